@@ -1,0 +1,360 @@
+using System.Numerics;
+
+namespace Duskhouse.Engine;
+
+public sealed class WorldOptions
+{
+    public int? Seed { get; init; }
+    public PreferenceStore? Prefs { get; init; }
+    /// <summary>True when no window draws the world (tests, --headless).</summary>
+    public bool Headless { get; init; } = true;
+}
+
+/// <summary>
+/// The running game: scenes, objects, clocks and services, stepped one frame at a time.
+/// Everything happens on the thread that calls <see cref="Step"/>.
+/// </summary>
+public sealed class World
+{
+    private readonly List<WorldSystem> _systems = new();
+    private readonly List<(EngineObject target, double due)> _pendingDestroy = new();
+    private readonly List<EngineObject> _destroyNow = new();
+    private readonly Queue<SceneLoad> _asyncLoads = new();
+    private string? _pendingImmediate;
+    private double _physicsAccumulator;
+
+    public World(SceneCatalog catalog, WorldOptions? options = null)
+    {
+        options ??= new WorldOptions();
+        Catalog = catalog;
+        Headless = options.Headless;
+        Random = new GameRandom(options.Seed ?? Environment.TickCount);
+        Prefs = options.Prefs ?? new PreferenceStore();
+        Log.BindFrameCounter(() => Time.FrameCount);
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineScheduler(this);
+        DelayedCalls = new DelayedCalls(this);
+        PersistentScene = new Scene(this, "(persistent)", persistent: true) { IsLive = true };
+        ActiveScene = new Scene(this, "(none)") { IsLive = true };
+    }
+
+    public SceneCatalog Catalog { get; }
+    public bool Headless { get; }
+    public GameTime Time { get; } = new();
+    public GameRandom Random { get; }
+    public GameLog Log { get; } = new();
+    public PreferenceStore Prefs { get; }
+    public InputState Input { get; } = new();
+    public Gui Gui { get; } = new();
+    public QualitySettings Quality { get; } = new();
+    public ScreenSettings Screen { get; } = new();
+
+    internal Lifecycle Lifecycle { get; }
+    internal RoutineScheduler Routines { get; }
+    internal DelayedCalls DelayedCalls { get; }
+
+    public Scene ActiveScene { get; private set; }
+    /// <summary>Objects kept across loads live here.</summary>
+    public Scene PersistentScene { get; }
+    /// <summary>Raised after a new scene has been brought to life.</summary>
+    public event Action<Scene>? SceneChanged;
+    /// <summary>True while a load is waiting to be swapped in.</summary>
+    public bool IsLoading => _pendingImmediate is not null || _asyncLoads.Count > 0;
+    public int RunningRoutineCount => Routines.LiveCount;
+    public int PendingCallCount => DelayedCalls.Count;
+
+    // ---- systems ----
+    public T AddSystem<T>(T system) where T : WorldSystem
+    {
+        system.World = this;
+        _systems.Add(system);
+        return system;
+    }
+
+    public T? GetSystem<T>() where T : WorldSystem
+    {
+        foreach (var s in _systems) if (s is T t) return t;
+        return null;
+    }
+
+    public IReadOnlyList<WorldSystem> Systems => _systems;
+
+    // ---- scenes ----
+    /// <summary>Builds and brings to life the first scene at once (application start).</summary>
+    public void Start(string sceneName) => SwapIn(Build(sceneName));
+
+    /// <summary>Replaces the active scene at the end of this frame.</summary>
+    public void LoadScene(string name)
+    {
+        if (!Catalog.Contains(name)) { Log.Error($"Scene '{name}' couldn't be loaded: it is not in the game."); return; }
+        _pendingImmediate = name;
+    }
+
+    /// <summary>Builds the scene over the next frame, then swaps it in; a routine can wait for the result.</summary>
+    public SceneLoad LoadSceneAsync(string name)
+    {
+        var load = new SceneLoad(name) { RequestedFrame = Time.FrameCount };
+        if (!Catalog.Contains(name)) { Log.Error($"Scene '{name}' couldn't be loaded: it is not in the game."); return load; }
+        _asyncLoads.Enqueue(load);
+        return load;
+    }
+
+    private Scene Build(string name)
+    {
+        var scene = new Scene(this, name);
+        Catalog.Get(name).Build(scene);
+        return scene;
+    }
+
+    private void SwapIn(Scene next)
+    {
+        Prefs.Save();
+        var old = ActiveScene;
+        foreach (var s in _systems) s.SceneUnloading(old);
+        foreach (var root in old.Roots.ToArray()) Lifecycle.Destroy(root);
+        old.IsUnloaded = true;
+        old.IsLive = false;
+        Routines.DropDead();
+
+        ActiveScene = next;
+        next.IsLive = true;
+        foreach (var root in next.Roots.ToArray()) if (root.ActiveSelf) Lifecycle.RefreshSubtree(root);
+        foreach (var s in _systems) s.SceneLoaded(next);
+        NotifySceneLoaded(next, next);
+        NotifySceneLoaded(PersistentScene, next);
+        SceneChanged?.Invoke(next);
+    }
+
+    private void NotifySceneLoaded(Scene where, Scene loaded)
+    {
+        var list = new List<Behaviour>();
+        foreach (var go in where.AllObjects())
+            if (go.IsLive) go.GetComponents(list);
+        foreach (var b in list)
+            if (b.IsActiveAndEnabled) Guard(b, "scene loaded", x => x.OnSceneLoaded(loaded));
+    }
+
+    // ---- objects ----
+    public GameObject CreateObject(string name, Transform? parent = null) => ActiveScene.CreateObject(name, parent);
+
+    /// <summary>Moves a root object (and its children) out of the level, so that it survives scene loads.</summary>
+    public void KeepAcrossLoads(GameObject go)
+    {
+        var root = go.Transform.Root.GameObject;
+        if (root.Scene.IsPersistent) return;
+        PersistentScene.AdoptRoot(root);
+    }
+
+    /// <summary>Asks for destruction at the end of the frame (or after <paramref name="delay"/> seconds).</summary>
+    public void Destroy(EngineObject? target, float delay = 0f)
+    {
+        if (target.IsNone()) return;
+        if (target is Transform) throw new ArgumentException("A transform is destroyed with its object.");
+        _pendingDestroy.Add((target, delay > 0f ? Time.TimeDouble + delay : double.NegativeInfinity));
+    }
+
+    /// <summary>Copies a template (any object, active or not, of any scene) into the active scene and brings it to life.</summary>
+    public GameObject Instantiate(GameObject template, Vector3? position = null, Quaternion? rotation = null, Transform? parent = null)
+    {
+        var scene = parent?.GameObject.Scene ?? ActiveScene;
+        var copy = Cloner.CloneTree(template, scene, parent);
+        if (position is { } p) copy.Transform.Position = p;
+        else if (parent is null) copy.Transform.Position = template.Transform.Position;
+        if (rotation is { } r) copy.Transform.Rotation = r;
+        else if (parent is null) copy.Transform.Rotation = template.Transform.Rotation;
+        Wake(copy);
+        Lifecycle.RefreshSubtree(copy);
+        return copy;
+    }
+
+    public GameObject Instantiate(GameObject template, Vector3 position, Quaternion rotation, Transform? parent) =>
+        Instantiate(template, (Vector3?)position, rotation, parent);
+
+    public T Instantiate<T>(T template) where T : Component
+    {
+        var copy = Instantiate(template.GameObject);
+        int index = template.GameObject.ComponentList.IndexOf(template);
+        return (T)copy.ComponentList[index];
+    }
+
+    private static void Wake(GameObject go)
+    {
+        go.Dormant = false;
+        foreach (var c in go.Transform.Children) Wake(c.GameObject);
+    }
+
+    public IEnumerable<Scene> LoadedScenes
+    {
+        get { yield return ActiveScene; yield return PersistentScene; }
+    }
+
+    public IEnumerable<GameObject> AllObjects()
+    {
+        foreach (var s in LoadedScenes)
+            foreach (var go in s.AllObjects()) yield return go;
+    }
+
+    /// <summary>The first active object with the tag, or null.</summary>
+    public GameObject? FindWithTag(string tag)
+    {
+        foreach (var go in AllObjects()) if (go.Tag == tag && go.IsLive) return go;
+        return null;
+    }
+
+    public List<GameObject> FindAllWithTag(string tag)
+    {
+        var list = new List<GameObject>();
+        foreach (var go in AllObjects()) if (go.Tag == tag && go.IsLive) list.Add(go);
+        return list;
+    }
+
+    /// <summary>First object by name in the loaded scenes (active or not).</summary>
+    public GameObject? Find(string name)
+    {
+        foreach (var go in AllObjects()) if (go.Name == name) return go;
+        return null;
+    }
+
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var go in AllObjects())
+        {
+            if (!includeInactive && !go.IsLive) continue;
+            var c = go.GetComponent<T>();
+            if (c is not null) return c;
+        }
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var go in AllObjects())
+            if (includeInactive || go.IsLive) go.GetComponents(list);
+        return list;
+    }
+
+    // ---- the frame ----
+    private static readonly Action<Behaviour> PhysicsStepCall = static b => b.OnPhysicsStep();
+    private static readonly Action<Behaviour> FrameCall = static b => b.OnFrame();
+    private static readonly Action<Behaviour> LateCall = static b => b.OnLateFrame();
+    private static readonly Action<Behaviour> GuiCall = static b => b.OnGui();
+
+    /// <summary>
+    /// One frame: input → physics steps due → first frames → frame steps → routines and delayed calls due →
+    /// animation → late steps → GUI passes → end-of-frame routines → destruction → pending scene load.
+    /// </summary>
+    public void Step(float realDeltaSeconds)
+    {
+        Time.BeginFrame(realDeltaSeconds);
+        foreach (var s in _systems) s.BeginFrame();
+
+        _physicsAccumulator += Time.DeltaTime;
+        double fixedDt = Time.FixedDeltaTime;
+        int maxSteps = Math.Max(1, (int)Math.Ceiling(Time.MaximumDeltaTime / fixedDt));
+        int steps = 0;
+        while (_physicsAccumulator >= fixedDt - 1e-7 && steps < maxSteps)
+        {
+            _physicsAccumulator -= fixedDt;
+            steps++;
+            Time.FixedTimeDouble += fixedDt;
+            Time.InPhysicsStep = true;
+            try
+            {
+                Lifecycle[Lifecycle.Stage.Physics].Walk(this, "physics step", PhysicsStepCall);
+                foreach (var s in _systems) s.PhysicsStep((float)fixedDt);
+            }
+            finally { Time.InPhysicsStep = false; }
+        }
+        if (_physicsAccumulator > fixedDt) _physicsAccumulator = 0; // a hitch beyond the cap is dropped, not replayed
+
+        Lifecycle.RunFirstFrames();
+        Lifecycle[Lifecycle.Stage.Frame].Walk(this, "frame step", FrameCall);
+        Routines.ResumeDue();
+        DelayedCalls.RunDue();
+        foreach (var s in _systems) s.Animate(Time.DeltaTime);
+        Lifecycle[Lifecycle.Stage.Late].Walk(this, "late step", LateCall);
+        foreach (var s in _systems) s.AfterLateSteps(Time.DeltaTime);
+
+        RunGuiPasses();
+        Routines.ResumeEndOfFrame();
+        RunDestruction();
+        RunSceneLoads();
+        foreach (var s in _systems) s.EndFrame();
+        Input.BeginFrame();
+    }
+
+    private void RunGuiPasses()
+    {
+        var gui = Lifecycle[Lifecycle.Stage.Gui];
+        Gui.BeginPass(GuiPass.Layout, null);
+        gui.Walk(this, "GUI", GuiCall);
+        var events = Input.Events;
+        for (int i = 0; i < events.Count; i++)
+        {
+            Gui.BeginPass(GuiPass.Input, events[i]);
+            gui.Walk(this, "GUI", GuiCall);
+        }
+        Gui.BeginPass(GuiPass.Repaint, null);
+        gui.Walk(this, "GUI", GuiCall);
+    }
+
+    private void RunDestruction()
+    {
+        if (_pendingDestroy.Count == 0) return;
+        double now = Time.TimeDouble;
+        _destroyNow.Clear();
+        for (int i = _pendingDestroy.Count - 1; i >= 0; i--)
+        {
+            if (_pendingDestroy[i].due <= now + 1e-9)
+            {
+                _destroyNow.Add(_pendingDestroy[i].target);
+                _pendingDestroy.RemoveAt(i);
+            }
+        }
+        for (int i = _destroyNow.Count - 1; i >= 0; i--)
+        {
+            switch (_destroyNow[i])
+            {
+                case GameObject go: Lifecycle.Destroy(go); break;
+                case Component c: Lifecycle.DestroyComponent(c, c.GameObject.IsLive); break;
+            }
+        }
+        _destroyNow.Clear();
+    }
+
+    private void RunSceneLoads()
+    {
+        if (_pendingImmediate is { } name)
+        {
+            _pendingImmediate = null;
+            SwapIn(Build(name));
+            Routines.ResumeLoadsDone();
+            return;
+        }
+        if (_asyncLoads.Count == 0) return;
+        var load = _asyncLoads.Peek();
+        if (load.Built is null)
+        {
+            load.Built = Build(load.SceneName);
+            return; // swapped in at the end of a later frame: the old scene plays on meanwhile
+        }
+        _asyncLoads.Dequeue();
+        SwapIn(load.Built);
+        load.IsDone = true;
+        Routines.ResumeLoadsDone();
+    }
+
+    /// <summary>Writes the preferences out; the host calls it when the game quits.</summary>
+    public void Shutdown()
+    {
+        Prefs.Save();
+    }
+
+    /// <summary>Runs behaviour code; an exception is logged with where it happened and the game goes on.</summary>
+    internal void Guard(Behaviour b, string what, Action<Behaviour> step)
+    {
+        try { step(b); }
+        catch (Exception e) { Log.Exception(e, $"{what} of {b.GetType().Name} on '{b.GameObject.Name}'"); }
+    }
+}

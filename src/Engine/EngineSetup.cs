@@ -1,0 +1,12 @@
+namespace Duskhouse.Engine;
+
+/// <summary>Builds a world with every engine service the game expects.</summary>
+public static class EngineSetup
+{
+    public static World CreateWorld(SceneCatalog catalog, WorldOptions? options = null)
+    {
+        var world = new World(catalog, options);
+        // Engine services join here, one line each, in frame-hook order.
+        return world;
+    }
+}

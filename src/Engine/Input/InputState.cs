@@ -1,0 +1,90 @@
+using System.Numerics;
+
+namespace Duskhouse.Engine;
+
+public enum Key
+{
+    None, A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    Alpha0, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9,
+    Space, Enter, Escape, Tab, Backspace, LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
+    Up, Down, Left, Right, F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    MouseLeft, MouseRight, MouseMiddle,
+    PadA, PadB, PadX, PadY, PadStart, PadSelect, PadLeftBumper, PadRightBumper, PadUp, PadDown, PadLeft, PadRight,
+}
+
+public enum InputEventKind { KeyDown, KeyUp, MouseDown, MouseUp }
+
+public readonly record struct InputEvent(InputEventKind Kind, Key Key, Vector2 Position);
+
+/// <summary>
+/// One frame of input as the backend (or a test) fills it in: held keys, keys pressed and released
+/// this frame, the pointer, the gamepad sticks and the accelerometer.
+/// </summary>
+public sealed class InputState
+{
+    private readonly HashSet<Key> _held = new();
+    private readonly HashSet<Key> _down = new();
+    private readonly HashSet<Key> _up = new();
+    private readonly List<InputEvent> _events = new();
+    private readonly List<Vector3> _accelerationEvents = new();
+
+    public bool GetKey(Key k) => _held.Contains(k);
+    public bool GetKeyDown(Key k) => _down.Contains(k);
+    public bool GetKeyUp(Key k) => _up.Contains(k);
+    public bool AnyKeyDown => _down.Count > 0;
+
+    /// <summary>Pointer position in screen pixels, origin at the top left.</summary>
+    public Vector2 PointerPosition { get; set; }
+    /// <summary>Pointer movement this frame in pixels (raw motion while the cursor is captured).</summary>
+    public Vector2 PointerDelta { get; set; }
+    public float Scroll { get; set; }
+    public Vector2 LeftStick { get; set; }
+    public Vector2 RightStick { get; set; }
+    public bool HasGamepad { get; set; }
+    /// <summary>Whether the cursor is captured for looking (play) or free (menus, pause).</summary>
+    public bool CursorLocked { get; set; }
+    public bool CursorVisible { get; set; } = true;
+
+    /// <summary>The latest accelerometer reading in g.</summary>
+    public Vector3 Acceleration { get; set; } = new(0, -1, 0);
+    /// <summary>Every accelerometer reading since the last frame.</summary>
+    public IReadOnlyList<Vector3> AccelerationEvents => _accelerationEvents;
+    /// <summary>Key and mouse-button events of this frame, each of which gets a GUI pass of its own.</summary>
+    public IReadOnlyList<InputEvent> Events => _events;
+
+    /// <summary>Clears what belongs to one frame only; called by the world before the backend fills the new frame.</summary>
+    public void BeginFrame()
+    {
+        _down.Clear();
+        _up.Clear();
+        _events.Clear();
+        _accelerationEvents.Clear();
+        PointerDelta = Vector2.Zero;
+        Scroll = 0f;
+    }
+
+    public void Press(Key k)
+    {
+        if (_held.Add(k)) _down.Add(k);
+        _events.Add(new InputEvent(IsMouse(k) ? InputEventKind.MouseDown : InputEventKind.KeyDown, k, PointerPosition));
+    }
+
+    public void Release(Key k)
+    {
+        if (_held.Remove(k)) _up.Add(k);
+        _events.Add(new InputEvent(IsMouse(k) ? InputEventKind.MouseUp : InputEventKind.KeyUp, k, PointerPosition));
+    }
+
+    public void ReleaseAll()
+    {
+        foreach (var k in _held.ToArray()) Release(k);
+    }
+
+    public void AddAcceleration(Vector3 g)
+    {
+        Acceleration = g;
+        _accelerationEvents.Add(g);
+    }
+
+    private static bool IsMouse(Key k) => k is Key.MouseLeft or Key.MouseRight or Key.MouseMiddle;
+}
