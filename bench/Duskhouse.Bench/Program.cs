@@ -1,0 +1,10 @@
+namespace Duskhouse.Bench;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var group = args.Length > 0 ? args[0] : "all";
+        return Benchmarks.Run(group);
+    }
+}
