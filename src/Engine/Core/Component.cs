@@ -6,7 +6,7 @@ namespace Duskhouse.Engine;
 /// A part of a scene object. Components reach the engine's services through the world of
 /// their object, so behaviour code reads like <c>Time.DeltaTime</c> or <c>Prefs.GetInt("CON")</c>.
 /// </summary>
-public abstract class Component : EngineObject
+public abstract partial class Component : EngineObject
 {
     private GameObject? _gameObject;
 

@@ -14,7 +14,7 @@ public sealed class WorldOptions
 /// The running game: scenes, objects, clocks and services, stepped one frame at a time.
 /// Everything happens on the thread that calls <see cref="Step"/>.
 /// </summary>
-public sealed class World
+public sealed partial class World
 {
     private readonly List<WorldSystem> _systems = new();
     private readonly List<(EngineObject target, double due)> _pendingDestroy = new();
