@@ -1,0 +1,9 @@
+namespace Duskhouse.Bench;
+
+public static partial class Benchmarks
+{
+    // One line per group.
+    static partial void RegisterAll()
+    {
+    }
+}
