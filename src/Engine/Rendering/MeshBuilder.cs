@@ -131,13 +131,15 @@ public sealed class MeshBuilder
             {
                 float phi = (cap == 0 ? r / (float)capRings : 1f + r / (float)capRings) * MathF.PI * 0.5f;
                 float yOffset = cap == 0 ? half : -half;
-                float v = (cap * (capRings + 1) + r) / (float)(2 * capRings + 1);
                 for (int s = 0; s <= segments; s++)
                 {
                     float u = s / (float)segments;
                     float theta = u * MathF.Tau;
                     var n = new Vector3(MathF.Sin(phi) * MathF.Cos(theta), MathF.Cos(phi), MathF.Sin(phi) * MathF.Sin(theta));
-                    AddVertex(center + n * radius + new Vector3(0, yOffset, 0), n, new Vector2(u, v));
+                    var local = n * radius + new Vector3(0, yOffset, 0);
+                    // V runs with height, so a pattern is not squeezed onto the straight part.
+                    float v = height > 0f ? MathEx.Clamp01((height * 0.5f - local.Y) / height) : 0f;
+                    AddVertex(center + local, n, new Vector2(u, v));
                 }
                 rows++;
             }
