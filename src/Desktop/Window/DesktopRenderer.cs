@@ -19,7 +19,8 @@ public sealed unsafe class DesktopRenderer : IDisposable
     private readonly SceneRenderer _scene;
     private readonly GuiRenderer _gui = new();
     private readonly FontSet _fonts;
-    private readonly GpuProgram _composite, _overlay, _tape, _film, _tv, _blend, _luminance;
+    private readonly GpuProgram?[] _composite = new GpuProgram?[4];
+    private readonly GpuProgram _overlay, _tape, _film, _tv, _blend, _luminance;
     private readonly FlashLimiter _limiter = new(LumWidth * LumHeight);
     private readonly float[] _lumCells = new float[LumWidth * LumHeight];
     private readonly RL.RenderTexture2D[] _out = new RL.RenderTexture2D[4];
@@ -33,7 +34,6 @@ public sealed unsafe class DesktopRenderer : IDisposable
         _log = log;
         _scene = new SceneRenderer(_resources, log);
         _fonts = FontSet.Load(log);
-        _composite = Post("composite", ShaderSources.Composite);
         _overlay = Post("overlay", ShaderSources.Overlay);
         _tape = Post("tape tracking", ShaderSources.TapeTracking);
         _film = Post("film noise", ShaderSources.FilmNoise);
@@ -63,12 +63,8 @@ public sealed unsafe class DesktopRenderer : IDisposable
         bool hdr = main?.AllowHdr ?? false;
         int renderW = Math.Max(1, (int)MathF.Round(layout.LogicalWidth * quality.RenderScale));
         int renderH = Math.Max(1, (int)MathF.Round(layout.LogicalHeight * quality.RenderScale));
-        EnsureTargets(renderW, renderH, hdr, layout.OutputWidth, layout.OutputHeight);
-
+        EnsureTargets(layout.OutputWidth, layout.OutputHeight);
         float time = (float)(realTime % 3600.0);
-        _scene.Render(world, ref _sceneTarget, quality, world.Haptics.CurrentAmplitude, time);
-        var stats = _scene.Stats;
-
         var display = world.Display;
         bool overlay = MathF.Abs(display.Brightness - 1f) > 1e-3f || display.DamageVignette > 0f;
         FindEffects(world, out var tape, out var film, out var tv);
@@ -80,14 +76,24 @@ public sealed unsafe class DesktopRenderer : IDisposable
         int cur = free[0], spare = free[1], third = free[2];
 
         float aspect = _outW / (float)Math.Max(1, _outH);
-        _composite.SetValue("hdrInput", RenderTargets.IsHdr(_sceneTarget) ? 1 : 0);
-        _composite.SetValue("fxaaOn", quality.Fxaa ? 1 : 0);
-        _composite.SetValue("texel", new Vector2(1f / renderW, 1f / renderH));
-        _composite.SetValue("overlayOn", overlay && !anyEffect ? 1 : 0);
-        _composite.SetValue("brightness", display.Brightness);
-        _composite.SetValue("damage", display.DamageVignette);
-        _composite.SetValue("aspect", aspect);
-        Pass(_sceneTarget.Texture, _out[cur], _composite);
+        bool overlayNow = overlay && !anyEffect;
+        if (renderW == _outW && renderH == _outH && !quality.Fxaa && !overlayNow)
+        {
+            // Nothing to scale, smooth or tint: the scene goes straight into the picture.
+            _scene.Render(world, ref _out[cur], quality, hdr, world.Haptics.CurrentAmplitude, time);
+        }
+        else
+        {
+            EnsureSceneTarget(renderW, renderH);
+            _scene.Render(world, ref _sceneTarget, quality, hdr, world.Haptics.CurrentAmplitude, time);
+            var composite = Composite(quality.Fxaa, overlayNow);
+            composite.SetValue("texel", new Vector2(1f / renderW, 1f / renderH));
+            composite.SetValue("brightness", display.Brightness);
+            composite.SetValue("damage", display.DamageVignette);
+            composite.SetValue("aspect", aspect);
+            Pass(_sceneTarget.Texture, _out[cur], composite);
+        }
+        var stats = _scene.Stats;
 
         if (tape is not null)
         {
@@ -135,13 +141,49 @@ public sealed unsafe class DesktopRenderer : IDisposable
         _displayed = shown;
         stats.FlashHold = hold;
 
-        RL.Raylib.ClearBackground(new RL.Color(0, 0, 0, 255));
-        var tex = _out[shown].Texture;
+        Present(_out[shown], layout);
+        Stats = stats;
+    }
+
+    private GpuProgram Composite(bool fxaa, bool overlay)
+    {
+        int key = (fxaa ? 1 : 0) | (overlay ? 2 : 0);
+        if (_composite[key] is { } p) return p;
+        var defines = (fxaa ? "#define FXAA\n" : "") + (overlay ? "#define OVERLAY\n" : "");
+        return _composite[key] = Post("composite", "#version 330\n" + defines + ShaderSources.CompositeBody);
+    }
+
+    /// <summary>Puts the picture in the window: a framebuffer copy where the driver has it, else a textured quad.</summary>
+    private void Present(in RL.RenderTexture2D picture, in FrameLayout layout)
+    {
+        if (layout.OffsetX != 0 || layout.OffsetY != 0 || layout.OutputWidth != layout.WindowWidth || layout.OutputHeight != layout.WindowHeight)
+            RL.Raylib.ClearBackground(new RL.Color(0, 0, 0, 255));
+        RL.Rlgl.DrawRenderBatchActive();
+        if (_blitWorks)
+        {
+            try
+            {
+                // GL counts window rows from the bottom.
+                int y = layout.WindowHeight - layout.OffsetY - layout.OutputHeight;
+                RL.Rlgl.BindFramebuffer(NativeGl.ReadFramebuffer, picture.Id);
+                RL.Rlgl.BindFramebuffer(NativeGl.DrawFramebuffer, 0);
+                NativeGl.Blit(0, 0, picture.Texture.Width, picture.Texture.Height,
+                    layout.OffsetX, y, layout.OffsetX + layout.OutputWidth, y + layout.OutputHeight, NativeGl.ColorBufferBit);
+                RL.Rlgl.BindFramebuffer(NativeGl.Framebuffer, 0);
+                return;
+            }
+            catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
+            {
+                _blitWorks = false;
+            }
+        }
+        var tex = picture.Texture;
         RL.Raylib.DrawTexturePro(tex, new RL.Rectangle(0, 0, tex.Width, -tex.Height),
             new RL.Rectangle(layout.OffsetX, layout.OffsetY, layout.OutputWidth, layout.OutputHeight), Vector2.Zero, 0f, new RL.Color(255, 255, 255, 255));
         RL.Rlgl.DrawRenderBatchActive();
-        Stats = stats;
     }
+
+    private bool _blitWorks = true;
 
     /// <summary>The first enabled effect of each kind on the cameras being drawn.</summary>
     private static void FindEffects(World world, out TapeTrackingEffect? tape, out FilmNoiseEffect? film, out TvArtefactsEffect? tv)
@@ -191,20 +233,21 @@ public sealed unsafe class DesktopRenderer : IDisposable
         RL.Raylib.EndTextureMode();
     }
 
-    private void EnsureTargets(int renderW, int renderH, bool hdr, int outW, int outH)
+    private void EnsureSceneTarget(int renderW, int renderH)
     {
-        if (_sceneTarget.Id == 0 || _sceneTarget.Texture.Width != renderW || _sceneTarget.Texture.Height != renderH || RequestedHdr != hdr)
-        {
-            RenderTargets.Unload(ref _sceneTarget);
-            _sceneTarget = RenderTargets.Create(renderW, renderH, hdr);
-            RequestedHdr = hdr;
-        }
+        if (_sceneTarget.Id != 0 && _sceneTarget.Texture.Width == renderW && _sceneTarget.Texture.Height == renderH) return;
+        RenderTargets.Unload(ref _sceneTarget);
+        _sceneTarget = RenderTargets.Create(renderW, renderH);
+    }
+
+    private void EnsureTargets(int outW, int outH)
+    {
         if (_outW != outW || _outH != outH || _out[0].Id == 0)
         {
             for (int i = 0; i < _out.Length; i++)
             {
                 RenderTargets.Unload(ref _out[i]);
-                _out[i] = RenderTargets.Create(outW, outH, hdr: false);
+                _out[i] = RenderTargets.Create(outW, outH);
             }
             _outW = outW;
             _outH = outH;
@@ -213,15 +256,14 @@ public sealed unsafe class DesktopRenderer : IDisposable
         }
     }
 
-    private bool RequestedHdr;
-
     public void Dispose()
     {
         RenderTargets.Unload(ref _sceneTarget);
         for (int i = 0; i < _out.Length; i++) RenderTargets.Unload(ref _out[i]);
         RenderTargets.Unload(ref _lum);
         _scene.Dispose();
-        _composite.Dispose(); _overlay.Dispose(); _tape.Dispose(); _film.Dispose(); _tv.Dispose(); _blend.Dispose(); _luminance.Dispose();
+        foreach (var c in _composite) c?.Dispose();
+        _overlay.Dispose(); _tape.Dispose(); _film.Dispose(); _tv.Dispose(); _blend.Dispose(); _luminance.Dispose();
         _fonts.Dispose();
         _resources.Dispose();
     }

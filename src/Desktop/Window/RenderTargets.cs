@@ -2,52 +2,18 @@ using RL = Raylib_cs;
 
 namespace Duskhouse.Desktop.Window;
 
-/// <summary>Off-screen targets: 8-bit or half-float colour with depth, and depth-only shadow maps.</summary>
-internal static unsafe class RenderTargets
+/// <summary>Off-screen targets: 8-bit colour with depth, and depth-only shadow maps.</summary>
+internal static class RenderTargets
 {
-    public static RL.RenderTexture2D Create(int width, int height, bool hdr, bool linearFilter = true)
+    public static RL.RenderTexture2D Create(int width, int height)
     {
-        width = Math.Max(1, width);
-        height = Math.Max(1, height);
-        RL.RenderTexture2D target;
-        if (!hdr)
-        {
-            target = RL.Raylib.LoadRenderTexture(width, height);
-        }
-        else
-        {
-            target = default;
-            target.Id = RL.Rlgl.LoadFramebuffer();
-            RL.Rlgl.EnableFramebuffer(target.Id);
-            target.Texture.Id = RL.Rlgl.LoadTexture(null, width, height, RL.PixelFormat.UncompressedR16G16B16A16, 1);
-            target.Texture.Width = width;
-            target.Texture.Height = height;
-            target.Texture.Mipmaps = 1;
-            target.Texture.Format = RL.PixelFormat.UncompressedR16G16B16A16;
-            target.Depth.Id = RL.Rlgl.LoadTextureDepth(width, height, true);
-            target.Depth.Width = width;
-            target.Depth.Height = height;
-            target.Depth.Format = (RL.PixelFormat)19;
-            target.Depth.Mipmaps = 1;
-            RL.Rlgl.FramebufferAttach(target.Id, target.Texture.Id, RL.FramebufferAttachType.ColorChannel0, RL.FramebufferAttachTextureType.Texture2D, 0);
-            RL.Rlgl.FramebufferAttach(target.Id, target.Depth.Id, RL.FramebufferAttachType.Depth, RL.FramebufferAttachTextureType.Renderbuffer, 0);
-            bool complete = RL.Rlgl.FramebufferComplete(target.Id);
-            RL.Rlgl.DisableFramebuffer();
-            if (!complete)
-            {
-                // A driver without half floats still gets a picture, only without the extra range.
-                Unload(ref target);
-                return Create(width, height, hdr: false, linearFilter);
-            }
-        }
-        RL.Raylib.SetTextureFilter(target.Texture, linearFilter ? RL.TextureFilter.Bilinear : RL.TextureFilter.Point);
+        var target = RL.Raylib.LoadRenderTexture(Math.Max(1, width), Math.Max(1, height));
+        RL.Raylib.SetTextureFilter(target.Texture, RL.TextureFilter.Bilinear);
         RL.Raylib.SetTextureWrap(target.Texture, RL.TextureWrap.Clamp);
         return target;
     }
 
-    public static bool IsHdr(in RL.RenderTexture2D t) => t.Texture.Format == RL.PixelFormat.UncompressedR16G16B16A16;
-
-    /// <summary>A framebuffer with only a depth texture, for the flashlight's shadow map.</summary>
+    /// <summary>A framebuffer with only a depth texture, for the flashlight's shadow map (Id 0 when the driver refuses it).</summary>
     public static RL.RenderTexture2D CreateDepthMap(int size)
     {
         RL.RenderTexture2D target = default;
@@ -58,7 +24,6 @@ internal static unsafe class RenderTargets
         target.Depth.Id = RL.Rlgl.LoadTextureDepth(size, size, false);
         target.Depth.Width = size;
         target.Depth.Height = size;
-        target.Depth.Format = (RL.PixelFormat)19;
         target.Depth.Mipmaps = 1;
         RL.Rlgl.FramebufferAttach(target.Id, target.Depth.Id, RL.FramebufferAttachType.Depth, RL.FramebufferAttachTextureType.Texture2D, 0);
         bool complete = RL.Rlgl.FramebufferComplete(target.Id);

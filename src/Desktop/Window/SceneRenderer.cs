@@ -16,8 +16,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly GameLog _log;
     private readonly GpuResources _resources;
-    private readonly GpuProgram[] _surface = new GpuProgram[3];
-    private readonly SurfaceLocations[] _locs = new SurfaceLocations[3];
+    private const int Variants = 24;
+    private static readonly string[] Kinds = { "LIT", "UNLIT", "DISSOLVE" };
+    private readonly GpuProgram?[] _surface = new GpuProgram?[Variants];
+    private readonly SurfaceLocations[] _locs = new SurfaceLocations[Variants];
+    private int _variantBase;
     private readonly GpuProgram _depth;
     private readonly GpuProgram _particle;
     private readonly int _depthMvp;
@@ -40,7 +43,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private int _lightCount;
     private int _shadowLight;
     private Matrix4x4 _lightViewProj = Matrix4x4.Identity;
-    private readonly bool[] _prepared = new bool[3];
+    private readonly bool[] _prepared = new bool[Variants];
     private static readonly OpaqueOrder OpaqueComparer = new();
     private static readonly BackToFront TransparentComparer = new();
 
@@ -50,18 +53,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _log = log;
         _resources = resources;
-        string[] defines = { "LIT", "UNLIT", "DISSOLVE" };
-        for (int i = 0; i < 3; i++)
-        {
-            var fs = $"#version 330\n#define {defines[i]}\n#define MAX_LIGHTS {ShaderSources.MaxLights}\n" + ShaderSources.SurfaceFragmentBody;
-            _surface[i] = GpuProgram.Load(defines[i].ToLowerInvariant(), ShaderSources.SurfaceVertex, fs, log);
-            _locs[i] = new SurfaceLocations(_surface[i]);
-            RL.Rlgl.EnableShader(_surface[i].Id);
-            GpuProgram.Set(_locs[i].Texture0, 0);
-            GpuProgram.Set(_locs[i].ShadowMap, 1);
-            GpuProgram.Set(_locs[i].DissolveTex, 2);
-        }
-        RL.Rlgl.DisableShader();
         _depth = GpuProgram.Load("shadow depth", ShaderSources.DepthVertex, ShaderSources.DepthFragment, log);
         _depthMvp = _depth.Loc("mvp");
         _particle = GpuProgram.Load("particle", ShaderSources.PostVertex, ShaderSources.Particle, log);
@@ -69,13 +60,39 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _noiseTexture = _resources.Get(_noise);
     }
 
+    /// <summary>
+    /// The surface program for a kind (lit, unlit, dissolve) plus the current camera's switches,
+    /// compiled on first use; a program that fails falls back to the unlit one.
+    /// </summary>
+    private int Surface(int kind)
+    {
+        int index = kind + _variantBase;
+        if (_surface[index] is null)
+        {
+            bool shadow = (_variantBase / 3) % 2 == 1, fog = (_variantBase / 6) % 2 == 1, hdr = _variantBase >= 12;
+            var fs = $"#version 330\n#define {Kinds[kind]}\n#define MAX_LIGHTS {ShaderSources.MaxLights}\n"
+                     + (shadow ? "#define SHADOW\n" : "") + (fog ? "#define FOG\n" : "") + (hdr ? "#define HDR_OUTPUT\n" : "")
+                     + ShaderSources.SurfaceFragmentBody;
+            var program = GpuProgram.Load(Kinds[kind].ToLowerInvariant(), ShaderSources.SurfaceVertex, fs, _log);
+            _surface[index] = program;
+            _locs[index] = new SurfaceLocations(program);
+            RL.Rlgl.EnableShader(program.Id);
+            GpuProgram.Set(_locs[index].Texture0, 0);
+            GpuProgram.Set(_locs[index].ShadowMap, 1);
+            GpuProgram.Set(_locs[index].DissolveTex, 2);
+            RL.Rlgl.DisableShader();
+        }
+        if (!_surface[index]!.IsValid && kind != ProgramUnlit) return Surface(ProgramUnlit);
+        return index;
+    }
+
     /// <summary>Draws every enabled camera, lowest depth first, into <paramref name="target"/>.</summary>
-    public void Render(World world, ref RL.RenderTexture2D target, in QualityProfile quality, float shakeAmplitude, float time)
+    public void Render(World world, ref RL.RenderTexture2D target, in QualityProfile quality, bool hdr, float shakeAmplitude, float time)
     {
         Stats = default;
         Stats.RenderWidth = target.Texture.Width;
         Stats.RenderHeight = target.Texture.Height;
-        Stats.Hdr = RenderTargets.IsHdr(target);
+        Stats.Hdr = hdr;
         _resources.Get(_noise);
         var rendering = world.Rendering;
 
@@ -96,7 +113,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (_cameras[i].Clear is CameraClear.SolidColor or CameraClear.Skybox) { first = i; break; }
 
         var settings = world.RenderSettings;
-        bool hdr = Stats.Hdr;
         if (camCount > 0) PrepareShadow(world, _cameras[camCount - 1], quality, target.Texture.Width / (float)target.Texture.Height);
 
         RL.Raylib.BeginTextureMode(target);
@@ -136,7 +152,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             case CameraClear.SolidColor:
             case CameraClear.Skybox:
-                RL.Raylib.ClearBackground(ToClear(cam.Background, hdr));
+                RL.Raylib.ClearBackground(ToClear(cam.Background));
                 break;
             case CameraClear.DepthOnly:
                 // glClear honours the colour mask: this clears depth alone.
@@ -148,6 +164,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         SelectLights(rendering, eye, frustum, quality.MaxLights, top ? _shadowLightCandidate : null);
         Stats.Lights = Math.Max(Stats.Lights, _lightCount);
+        bool shadow = top && _shadowMap.Depth.Id != 0 && _shadowLight == 0;
+        _variantBase = (shadow ? 3 : 0) + (settings.FogEnabled ? 6 : 0) + (hdr ? 12 : 0);
         CollectDrawables(rendering, cam, eye, forward, frustum);
 
         RL.Rlgl.DrawRenderBatchActive();
@@ -164,11 +182,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         RL.Rlgl.DisableColorBlend();
         int bound = -1;
         bool culling = true;
-        for (int i = 0; i < _opaqueCount; i++) Draw(ref _items[i], viewProj, eye, ambient, fog, hdr, top, ref bound, ref culling);
+        for (int i = 0; i < _opaqueCount; i++) Draw(ref _items[i], viewProj, eye, ambient, fog, ref bound, ref culling);
         RL.Rlgl.EnableColorBlend();
         RL.Rlgl.SetBlendMode(RL.BlendMode.Alpha);
         RL.Rlgl.DisableDepthMask();
-        for (int i = 0; i < _transparentCount; i++) Draw(ref _transparent[i], viewProj, eye, ambient, fog, hdr, top, ref bound, ref culling);
+        for (int i = 0; i < _transparentCount; i++) Draw(ref _transparent[i], viewProj, eye, ambient, fog, ref bound, ref culling);
         RL.Rlgl.EnableDepthMask();
         RL.Rlgl.DisableVertexArray();
         RL.Rlgl.DisableShader();
@@ -176,18 +194,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         RL.Rlgl.DisableTexture();
         RL.Rlgl.EnableBackfaceCulling();
 
-        DrawParticles(rendering, view, proj, frustum, rot, hdr, quality);
+        DrawParticles(rendering, view, proj, frustum, rot, quality);
 
         RL.Rlgl.SetCullFace(1);
         RL.Rlgl.DisableDepthTest();
         RL.Rlgl.EnableBackfaceCulling();
     }
 
-    private void Draw(ref DrawItem item, in Matrix4x4 viewProj, Vector3 eye, Vector3 ambient, Vector4 fog, bool hdr, bool top,
+    private void Draw(ref DrawItem item, in Matrix4x4 viewProj, Vector3 eye, Vector3 ambient, Vector4 fog,
         ref int bound, ref bool culling)
     {
-        int p = item.Program;
-        var prog = _surface[p];
+        int kind = item.Program;
+        int p = Surface(kind);
+        var prog = _surface[p]!;
         ref var l = ref _locs[p];
         if (bound != p)
         {
@@ -199,23 +218,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 GpuProgram.Set(l.ViewPos, eye);
                 GpuProgram.Set(l.Ambient, ambient);
                 GpuProgram.Set(l.Fog, fog);
-                GpuProgram.Set(l.HdrOutput, hdr ? 1 : 0);
                 GpuProgram.Set(l.LightCount, _lightCount);
                 GpuProgram.Set(l.LightPosType, _lightPosType.AsSpan(0, Math.Max(1, _lightCount)));
                 GpuProgram.Set(l.LightDirRange, _lightDirRange.AsSpan(0, Math.Max(1, _lightCount)));
                 GpuProgram.Set(l.LightColor, _lightColor.AsSpan(0, Math.Max(1, _lightCount)));
                 GpuProgram.Set(l.LightCone, _lightCone.AsSpan(0, Math.Max(1, _lightCount)));
-                int shadow = top && _shadowMap.Depth.Id != 0 ? _shadowLight : -1;
-                GpuProgram.Set(l.ShadowLight, shadow);
+                bool shadow = _variantBase % 6 >= 3;
                 GpuProgram.SetMatrix(l.LightViewProj, _lightViewProj);
                 GpuProgram.Set(l.ShadowParams, new Vector2(1f / Math.Max(1, _shadowSize), 0.0006f));
                 RL.Rlgl.ActiveTextureSlot(1);
-                RL.Rlgl.EnableTexture(shadow >= 0 ? _shadowMap.Depth.Id : RL.Rlgl.GetTextureIdDefault());
+                RL.Rlgl.EnableTexture(shadow ? _shadowMap.Depth.Id : RL.Rlgl.GetTextureIdDefault());
             }
         }
         var mat = item.Material;
         // A burning surface shows its inside through the holes.
-        bool doubleSided = (mat?.DoubleSided ?? false) || p == ProgramDissolve;
+        bool doubleSided = (mat?.DoubleSided ?? false) || kind == ProgramDissolve;
         if (doubleSided == culling)
         {
             culling = !doubleSided;
@@ -237,7 +254,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         uint tex = mat?.MainTexture is { } t ? _resources.Get(t) : 0;
         RL.Rlgl.ActiveTextureSlot(0);
         RL.Rlgl.EnableTexture(tex != 0 ? tex : RL.Rlgl.GetTextureIdDefault());
-        if (p == ProgramDissolve && mat is not null)
+        if (kind == ProgramDissolve && mat is not null && p % 3 == ProgramDissolve)
         {
             var pattern = mat.GetTexture(Engine.Shader.DissolveTex);
             uint ptex = pattern is null ? _noiseTexture : _resources.Get(pattern);
@@ -280,7 +297,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Mesh = gpu,
                 Material = mat,
                 Model = r.Transform.LocalToWorld,
-                Program = ProgramOf(mat),
+                Program = KindOf(mat),
                 Depth = Vector3.Dot(bounds.Center - eye, forward),
             };
             if (mat is { Transparent: true })
@@ -298,11 +315,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Array.Sort(_transparent, 0, _transparentCount, TransparentComparer);
     }
 
-    private int ProgramOf(Engine.Material? mat)
+    private static int KindOf(Engine.Material? mat)
     {
         var shader = mat?.Shader ?? Engine.Shader.Lit;
-        int p = ReferenceEquals(shader, Engine.Shader.Unlit) ? ProgramUnlit : ReferenceEquals(shader, Engine.Shader.Dissolve) ? ProgramDissolve : ProgramLit;
-        return _surface[p].IsValid ? p : ProgramUnlit;
+        return ReferenceEquals(shader, Engine.Shader.Unlit) ? ProgramUnlit : ReferenceEquals(shader, Engine.Shader.Dissolve) ? ProgramDissolve : ProgramLit;
     }
 
     private Light? _shadowLightCandidate;
@@ -421,10 +437,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _lightCone[i] = new Vector4(MathF.Cos(outer), MathF.Cos(MathF.Min(inner, outer - 0.001f)), 0f, 0f);
             if (ReferenceEquals(l, shadowLight)) _shadowLight = i;
         }
+        if (_shadowLight > 0)
+        {
+            // The shader gives the shadow map to the first light only.
+            Swap(_lightPosType, 0, _shadowLight); Swap(_lightDirRange, 0, _shadowLight);
+            Swap(_lightColor, 0, _shadowLight); Swap(_lightCone, 0, _shadowLight);
+            _shadowLight = 0;
+        }
         for (int i = 0; i < n; i++) _candidates[i].Light = null!;
     }
 
-    private void DrawParticles(RenderSystem rendering, in Matrix4x4 view, in Matrix4x4 proj, in Frustum frustum, Quaternion rot, bool hdr, in QualityProfile quality)
+    private void DrawParticles(RenderSystem rendering, in Matrix4x4 view, in Matrix4x4 proj, in Frustum frustum, Quaternion rot, in QualityProfile quality)
     {
         var emitters = rendering.Emitters;
         if (emitters.Count == 0) return;
@@ -450,13 +473,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 float half = p.Size * 0.5f;
                 if (!frustum.Intersects(p.Position, half)) continue;
                 var c = em.ColorAt(p);
-                var rgb = hdr ? ToLinearHdr(c) : new Vector3(c.R, c.G, c.B);
                 var r = right * half;
                 var u = up * half;
                 RL.Rlgl.CheckRenderBatchLimit(4);
                 RL.Rlgl.SetTexture(RL.Rlgl.GetTextureIdDefault());
                 RL.Rlgl.Begin(RL.DrawMode.Quads);
-                RL.Rlgl.Color4f(rgb.X, rgb.Y, rgb.Z, c.A);
+                // The target holds the picture as displayed, so particle colours go in as authored.
+                RL.Rlgl.Color4f(c.R, c.G, c.B, c.A);
                 RL.Rlgl.TexCoord2f(0f, 0f); Vertex(p.Position - r + u);
                 RL.Rlgl.TexCoord2f(0f, 1f); Vertex(p.Position - r - u);
                 RL.Rlgl.TexCoord2f(1f, 1f); Vertex(p.Position + r - u);
@@ -471,13 +494,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         RL.Rlgl.EnableDepthMask();
     }
 
+    private static void Swap(Vector4[] a, int i, int j) => (a[i], a[j]) = (a[j], a[i]);
+
     private static void Vertex(Vector3 v) => RL.Rlgl.Vertex3f(v.X, v.Y, v.Z);
 
-    private static RL.Color ToClear(Engine.Color c, bool hdr)
-    {
-        var v = hdr ? ToLinear(c) : new Vector3(c.R, c.G, c.B);
-        return new RL.Color(ToByte(v.X), ToByte(v.Y), ToByte(v.Z), (byte)255);
-    }
+    private static RL.Color ToClear(Engine.Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), (byte)255);
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
@@ -562,18 +583,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly struct SurfaceLocations
     {
-        public readonly int Mvp, MatModel, MatNormal, LightViewProj, Texture0, ColDiffuse, Emission, MainTexST, ViewPos, Ambient, Fog, HdrOutput;
-        public readonly int LightCount, LightPosType, LightDirRange, LightColor, LightCone, ShadowMap, ShadowLight, ShadowParams;
+        public readonly int Mvp, MatModel, MatNormal, LightViewProj, Texture0, ColDiffuse, Emission, MainTexST, ViewPos, Ambient, Fog;
+        public readonly int LightCount, LightPosType, LightDirRange, LightColor, LightCone, ShadowMap, ShadowParams;
         public readonly int DissolveTex, DissolveST, DissolvePower, DissolveEmission, DissolveThickness;
 
         public SurfaceLocations(GpuProgram p)
         {
             Mvp = p.Loc("mvp"); MatModel = p.Loc("matModel"); MatNormal = p.Loc("matNormal"); LightViewProj = p.Loc("lightViewProj");
             Texture0 = p.Loc("texture0"); ColDiffuse = p.Loc("colDiffuse"); Emission = p.Loc("emission"); MainTexST = p.Loc("mainTexST");
-            ViewPos = p.Loc("viewPos"); Ambient = p.Loc("ambient"); Fog = p.Loc("fog"); HdrOutput = p.Loc("hdrOutput");
+            ViewPos = p.Loc("viewPos"); Ambient = p.Loc("ambient"); Fog = p.Loc("fog");
             LightCount = p.Loc("lightCount"); LightPosType = p.Loc("lightPosType"); LightDirRange = p.Loc("lightDirRange");
             LightColor = p.Loc("lightColor"); LightCone = p.Loc("lightCone");
-            ShadowMap = p.Loc("shadowMap"); ShadowLight = p.Loc("shadowLight"); ShadowParams = p.Loc("shadowParams");
+            ShadowMap = p.Loc("shadowMap"); ShadowParams = p.Loc("shadowParams");
             DissolveTex = p.Loc("dissolveTex"); DissolveST = p.Loc("dissolveST"); DissolvePower = p.Loc("dissolvePower");
             DissolveEmission = p.Loc("dissolveEmission"); DissolveThickness = p.Loc("dissolveThickness");
         }

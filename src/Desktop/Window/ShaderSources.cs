@@ -32,7 +32,13 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>The surface program; compiled three times with LIT, UNLIT or DISSOLVE defined.</summary>
+    /// <summary>
+    /// The surface program, compiled per variant: LIT, UNLIT or DISSOLVE, and SHADOW, FOG and
+    /// HDR_OUTPUT where they apply. A software rasteriser runs both sides of a branch, so the
+    /// switches are compile-time, not uniforms. Lighting is done in linear light and the result
+    /// written as displayed (tone-mapped when the camera allows a high range), so the picture
+    /// needs no further pass when nothing else is asked of it.
+    /// </summary>
     public const string SurfaceFragmentBody = """
         in vec3 fragPosition;
         in vec2 fragTexCoord;
@@ -47,7 +53,6 @@ internal static class ShaderSources
         uniform vec3 viewPos;
         uniform vec3 ambient;
         uniform vec4 fog;
-        uniform int hdrOutput;
 
         uniform int lightCount;
         uniform vec4 lightPosType[MAX_LIGHTS];
@@ -56,7 +61,6 @@ internal static class ShaderSources
         uniform vec4 lightCone[MAX_LIGHTS];
 
         uniform sampler2D shadowMap;
-        uniform int shadowLight;
         uniform vec2 shadowParams;
 
         #ifdef DISSOLVE
@@ -71,6 +75,7 @@ internal static class ShaderSources
 
         vec3 toLinear(vec3 c) { return pow(max(c, vec3(0.0)), vec3(2.2)); }
 
+        #ifdef SHADOW
         float shadowFactor(vec3 n, vec3 l)
         {
             vec3 p = fragShadowPos.xyz / max(fragShadowPos.w, 1e-5);
@@ -86,6 +91,45 @@ internal static class ShaderSources
                 }
             return lit / 9.0;
         }
+        #endif
+
+        #ifndef UNLIT
+        void addLight(int i, vec3 n, vec3 v, bool shadowed, inout vec3 light, inout vec3 spec)
+        {
+            vec3 l;
+            float atten = 1.0;
+            float type = lightPosType[i].w;
+            if (type > 1.5)
+            {
+                l = -lightDirRange[i].xyz;
+            }
+            else
+            {
+                vec3 toLight = lightPosType[i].xyz - fragPosition;
+                float dist = length(toLight);
+                l = toLight / max(dist, 1e-4);
+                float x = dist / lightDirRange[i].w;
+                float window = clamp(1.0 - x * x * x * x, 0.0, 1.0);
+                atten = window * window / (1.0 + 25.0 * x * x);
+                if (type > 0.5)
+                {
+                    float cosAngle = dot(-l, lightDirRange[i].xyz);
+                    float cone = smoothstep(lightCone[i].x, lightCone[i].y, cosAngle);
+                    // A brighter core, as a real torch has.
+                    cone *= 0.75 + 0.25 * smoothstep(lightCone[i].y, 1.0, cosAngle);
+                    atten *= cone;
+                }
+            }
+            float ndl = dot(n, l);
+            if (ndl <= 0.0 || atten <= 0.0) return;
+        #ifdef SHADOW
+            if (shadowed) atten *= shadowFactor(n, l);
+        #endif
+            light += lightColor[i].rgb * (ndl * atten);
+            vec3 h = normalize(l + v);
+            spec += lightColor[i].rgb * (pow(max(dot(n, h), 0.0), 32.0) * 0.12 * atten);
+        }
+        #endif
 
         void main()
         {
@@ -123,49 +167,26 @@ internal static class ShaderSources
             vec3 v = normalize(viewPos - fragPosition);
             vec3 light = ambient;
             vec3 spec = vec3(0.0);
-            for (int i = 0; i < MAX_LIGHTS; i++)
-            {
-                if (i >= lightCount) break;
-                vec3 l;
-                float atten = 1.0;
-                float type = lightPosType[i].w;
-                if (type > 1.5)
-                {
-                    l = -lightDirRange[i].xyz;
-                }
-                else
-                {
-                    vec3 toLight = lightPosType[i].xyz - fragPosition;
-                    float dist = length(toLight);
-                    l = toLight / max(dist, 1e-4);
-                    float x = dist / lightDirRange[i].w;
-                    float window = clamp(1.0 - x * x * x * x, 0.0, 1.0);
-                    atten = window * window / (1.0 + 25.0 * x * x);
-                    if (type > 0.5)
-                    {
-                        float cosAngle = dot(-l, lightDirRange[i].xyz);
-                        float cone = smoothstep(lightCone[i].x, lightCone[i].y, cosAngle);
-                        // A brighter core, as a real torch has.
-                        cone *= 0.75 + 0.25 * smoothstep(lightCone[i].y, 1.0, cosAngle);
-                        atten *= cone;
-                    }
-                }
-                float ndl = dot(n, l);
-                if (ndl <= 0.0 || atten <= 0.0) continue;
-                if (i == shadowLight) atten *= shadowFactor(n, l);
-                light += lightColor[i].rgb * (ndl * atten);
-                vec3 h = normalize(l + v);
-                spec += lightColor[i].rgb * (pow(max(dot(n, h), 0.0), 32.0) * 0.12 * atten);
-            }
+            int first = 0;
+        #ifdef SHADOW
+            // The shadowed flashlight always comes first; only it pays for the shadow map.
+            if (lightCount > 0) addLight(0, n, v, true, light, spec);
+            first = 1;
+        #endif
+            for (int i = first; i < lightCount; i++) addLight(i, n, v, false, light, spec);
             colour = albedo * light + spec + glow;
         #endif
 
-            if (fog.w > 0.0)
-            {
-                float d = length(viewPos - fragPosition) * fog.w;
-                colour = mix(fog.rgb, colour, exp(-d * d));
-            }
-            if (hdrOutput == 0) colour = pow(clamp(colour, 0.0, 1.0), vec3(1.0 / 2.2));
+        #ifdef FOG
+            float d = length(viewPos - fragPosition) * fog.w;
+            colour = mix(fog.rgb, colour, exp(-d * d));
+        #endif
+        #ifdef HDR_OUTPUT
+            // Highlights roll off instead of clipping; ordinary values stay as they are.
+            vec3 over = max(colour - 0.8, 0.0);
+            colour = min(colour, 0.8) + 0.2 * (1.0 - exp(-over / 0.2));
+        #endif
+            colour = pow(clamp(colour, 0.0, 1.0), vec3(1.0 / 2.2));
             finalColor = vec4(colour, alpha);
         }
         """;
@@ -210,31 +231,25 @@ internal static class ShaderSources
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
         """;
 
-    /// <summary>Tone mapping of the scene, anti-aliasing, and (when no effect follows) brightness and the damage vignette.</summary>
-    public const string Composite = PostCommon + """
-        uniform int hdrInput;
-        uniform int fxaaOn;
+    /// <summary>
+    /// Scaling the scene to the window, anti-aliasing, and (when no effect follows) brightness and
+    /// the damage vignette. Compiled per combination (FXAA, OVERLAY defined or not): a software
+    /// rasteriser runs both sides of a branch, so switches must not be uniforms.
+    /// </summary>
+    public const string CompositeBody = """
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
         uniform vec2 texel;
-        uniform int overlayOn;
         uniform float brightness;
         uniform float damage;
         uniform float aspect;
+        out vec4 finalColor;
+        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
 
-        vec3 shoulder(vec3 c)
-        {
-            // Linear to 0.8, then an exponential roll-off towards white: ordinary values look as in
-            // a low-range picture, only highlights are compressed.
-            vec3 over = max(c - 0.8, 0.0);
-            return min(c, 0.8) + 0.2 * (1.0 - exp(-over / 0.2));
-        }
+        vec3 scene(vec2 uv) { return texture(texture0, uv).rgb; }
 
-        vec3 scene(vec2 uv)
-        {
-            vec3 c = texture(texture0, uv).rgb;
-            if (hdrInput == 1) c = pow(shoulder(max(c, 0.0)), vec3(1.0 / 2.2));
-            return c;
-        }
-
+        #ifdef FXAA
         vec3 fxaa(vec2 uv)
         {
             vec3 nw = scene(uv + vec2(-1.0, -1.0) * texel);
@@ -254,19 +269,21 @@ internal static class ShaderSources
             float lB = luma(b);
             return (lB < lMin || lB > lMax) ? a : b;
         }
-
-        vec3 overlay(vec3 c, vec2 uv)
-        {
-            c = pow(max(c, 0.0), vec3(1.0 / brightness));
-            vec2 d = (uv - 0.5) * vec2(aspect, 1.0);
-            float v = smoothstep(0.25, 0.95, length(d) * 1.25) * damage;
-            return mix(c, vec3(0.5, 0.02, 0.02) + c * 0.25, clamp(v, 0.0, 0.9));
-        }
+        #endif
 
         void main()
         {
-            vec3 c = fxaaOn == 1 ? fxaa(fragTexCoord) : scene(fragTexCoord);
-            if (overlayOn == 1) c = overlay(c, fragTexCoord);
+        #ifdef FXAA
+            vec3 c = fxaa(fragTexCoord);
+        #else
+            vec3 c = scene(fragTexCoord);
+        #endif
+        #ifdef OVERLAY
+            c = pow(max(c, 0.0), vec3(1.0 / brightness));
+            vec2 d = (fragTexCoord - 0.5) * vec2(aspect, 1.0);
+            float v = smoothstep(0.25, 0.95, length(d) * 1.25) * damage;
+            c = mix(c, vec3(0.5, 0.02, 0.02) + c * 0.25, clamp(v, 0.0, 0.9));
+        #endif
             finalColor = vec4(c, 1.0);
         }
         """;

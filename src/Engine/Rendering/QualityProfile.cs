@@ -19,8 +19,8 @@ public readonly record struct QualityProfile(
     {
         0 => new QualityProfile(0.5f, 2, 0, false, 0, 0.25f),
         1 => new QualityProfile(0.6f, 3, 0, false, 0, 0.5f),
-        2 => new QualityProfile(0.7f, 3, 0, false, 1, 0.5f),
-        3 => new QualityProfile(0.8f, 4, 0, false, 1, 0.75f),
+        2 => new QualityProfile(0.75f, 3, 0, false, 1, 0.5f),
+        3 => new QualityProfile(1f, 4, 0, false, 1, 0.75f),
         4 => new QualityProfile(1f, 6, 1024, true, 2, 1f),
         _ => new QualityProfile(1f, LightSlots, 2048, true, 2, 1f),
     };

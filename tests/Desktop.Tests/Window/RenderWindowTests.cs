@@ -159,7 +159,7 @@ public sealed class RenderWindowTests
         _out.WriteLine($"q0 {low.RenderWidth}x{low.RenderHeight} lights {low.Lights} shadows {low.ShadowCasters}; q3 {medium.RenderWidth}; q5 {ultra.RenderWidth} shadows {ultra.ShadowCasters}");
         Assert.Equal(WindowSession.Width / 2, low.RenderWidth);
         Assert.Equal(WindowSession.Width, ultra.RenderWidth);
-        Assert.InRange(medium.RenderWidth, low.RenderWidth + 1, ultra.RenderWidth - 1);
+        Assert.Equal(WindowSession.Width, medium.RenderWidth);
         Assert.True(low.ShadowCasters == 0 && medium.ShadowCasters == 0 && ultra.ShadowCasters > 5, "only the high levels should draw the flashlight's shadows");
         Assert.True(ultra.Lights == 2 && low.Lights <= 2);
     }
