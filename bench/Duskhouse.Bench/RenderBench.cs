@@ -30,8 +30,10 @@ public static class RenderBench
             var layout = new FrameLayout(Width, Height, Width, Height);
             using var renderer = new DesktopRenderer(world.Log);
             using var baseline = new RaylibBaseline(world);
-            Action ours = () => Frame(() => renderer.Render(world, layout, 0.0));
-            Action plain = () => Frame(baseline.Draw);
+            Action draw = () => renderer.Render(world, layout, 0.0);
+            Action drawPlain = baseline.Draw;
+            Action ours = () => Frame(draw);
+            Action plain = () => Frame(drawPlain);
 
             // Interleaved batches, medians: the machine's other load hits both sides alike.
             world.Quality.Level = 3;
@@ -40,7 +42,8 @@ public static class RenderBench
             var (oursUltra, plainUltra) = Compare(ours, plain);
             world.Quality.Level = 3;
             var sw = new Stopwatch();
-            double call = Median(Batches(() => Frame(() => { sw.Restart(); renderer.Render(world, layout, 0.0); sw.Stop(); }), () => sw.Elapsed.TotalMilliseconds));
+            Action timed = () => { sw.Restart(); renderer.Render(world, layout, 0.0); sw.Stop(); };
+            double call = Median(Batches(() => Frame(timed), () => sw.Elapsed.TotalMilliseconds));
             double alloc = Benchmarks.AllocatedPerCall(ours, 60, 10);
 
             Benchmarks.Report("render.drawn_boxes", renderer.Stats.Drawn, "objects");

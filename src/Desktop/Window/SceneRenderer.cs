@@ -44,8 +44,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private int _shadowLight;
     private Matrix4x4 _lightViewProj = Matrix4x4.Identity;
     private readonly bool[] _prepared = new bool[Variants];
-    private static readonly OpaqueOrder OpaqueComparer = new();
-    private static readonly BackToFront TransparentComparer = new();
+    // Cached delegates: sorting through an IComparer would allocate one per call.
+    private static readonly Comparison<DrawItem> OpaqueOrder = static (a, b) => a.Program != b.Program ? a.Program.CompareTo(b.Program) : a.Depth.CompareTo(b.Depth);
+    private static readonly Comparison<DrawItem> BackToFront = static (a, b) => b.Depth.CompareTo(a.Depth);
 
     public RenderStats Stats;
 
@@ -311,8 +312,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 _items[_opaqueCount++] = item;
             }
         }
-        Array.Sort(_items, 0, _opaqueCount, OpaqueComparer);
-        Array.Sort(_transparent, 0, _transparentCount, TransparentComparer);
+        _items.AsSpan(0, _opaqueCount).Sort(OpaqueOrder);
+        _transparent.AsSpan(0, _transparentCount).Sort(BackToFront);
     }
 
     private static int KindOf(Engine.Material? mat)
@@ -569,16 +570,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         public Light Light;
         public float Score;
-    }
-
-    private sealed class OpaqueOrder : IComparer<DrawItem>
-    {
-        public int Compare(DrawItem a, DrawItem b) => a.Program != b.Program ? a.Program.CompareTo(b.Program) : a.Depth.CompareTo(b.Depth);
-    }
-
-    private sealed class BackToFront : IComparer<DrawItem>
-    {
-        public int Compare(DrawItem a, DrawItem b) => b.Depth.CompareTo(a.Depth);
     }
 
     private readonly struct SurfaceLocations

@@ -238,6 +238,14 @@ public sealed class RenderWindowTests
     }
 
     [Fact]
+    public void SteadyFrames_DoNotAllocate()
+    {
+        // Input, world step and picture together, over the last frames of 40 unchanging ones.
+        Assert.True(_s.Facts["steady.frames"] >= 25);
+        Assert.Equal(0, _s.Facts["steady.bytes"]);
+    }
+
+    [Fact]
     public void LogFile_ReceivesTheWorldsLines()
     {
         var text = File.ReadAllText(_s.LogPath);

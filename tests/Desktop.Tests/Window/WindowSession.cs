@@ -70,6 +70,14 @@ public sealed class WindowSession : IDisposable
             Facts["typeface"] = WindowHost.Renderer!.HasTypeface ? 1 : 0;
             Facts["glyphs"] = WindowHost.Renderer.CanDraw('Д') && WindowHost.Renderer.CanDraw('ã') && WindowHost.Renderer.CanDraw('ç') ? 1 : 0;
         });
+        // Steady frames: nothing changes, so the whole loop (input, step, picture) should not allocate.
+        long allocated = 0, bytes = 0, counted = 0;
+        Add("steady", 40, each: (w, s) =>
+        {
+            long now = GC.GetAllocatedBytesForCurrentThread();
+            if (allocated != 0 && _left < 30) { bytes += now - allocated; counted++; }
+            allocated = now;
+        }, exit: _ => { Facts["steady.bytes"] = bytes; Facts["steady.frames"] = counted; });
         Add("intact", 3, enter: _ => figure().SetFloat(Shader.DissolvePower, 1f), exit: _ => figure().SetFloat(Shader.DissolvePower, 0.42f));
         Add("tape", 6, enter: w => RenderTestScene.Effect<TapeTrackingEffect>(w).Enabled = true, exit: w => RenderTestScene.Effect<TapeTrackingEffect>(w).Enabled = false);
         Add("film", 6, enter: w => RenderTestScene.Effect<FilmNoiseEffect>(w).Enabled = true, exit: w => RenderTestScene.Effect<FilmNoiseEffect>(w).Enabled = false);
