@@ -149,7 +149,6 @@ public sealed partial class World
     public void Destroy(EngineObject? target, float delay = 0f)
     {
         if (target.IsNone()) return;
-        if (target is Transform) throw new ArgumentException("A transform is destroyed with its object.");
         _pendingDestroy.Add((target, delay > 0f ? Time.TimeDouble + delay : double.NegativeInfinity));
     }
 
