@@ -40,19 +40,22 @@ public static class FloorPlan
         {
             float a = o.At - o.Width / 2, b = o.At + o.Width / 2;
             if (a < start - 1e-4f || b > length + 1e-4f) throw new ArgumentException("Doorways must not overlap or leave the wall.", nameof(wall));
-            if (a - start > 1e-3f) yield return Segment(wall.From, dir, start, a, floorY, height, alongX);
-            if (height - o.Height > 1e-3f) yield return Segment(wall.From, dir, a, b, floorY + o.Height, height - o.Height, alongX);
+            if (a - start > 1e-3f) yield return Segment(wall.From, dir, start, a, floorY, height, alongX, start == 0f, false);
+            if (height - o.Height > 1e-3f) yield return Segment(wall.From, dir, a, b, floorY + o.Height, height - o.Height, alongX, false, false);
             start = b;
         }
-        if (length - start > 1e-3f) yield return Segment(wall.From, dir, start, length, floorY, height, alongX);
+        if (length - start > 1e-3f) yield return Segment(wall.From, dir, start, length, floorY, height, alongX, start == 0f, true);
     }
 
-    private static Block Segment(Vector2 from, Vector2 dir, float a, float b, float y0, float h, bool alongX)
+    private static Block Segment(Vector2 from, Vector2 dir, float a, float b, float y0, float h, bool alongX, bool wallStart, bool wallEnd)
     {
+        // Walls reach half a thickness past their corners so that no seam lets light or players through;
+        // the sides of a doorway stay exactly where the plan puts them.
+        if (wallStart) a -= Thickness / 2;
+        if (wallEnd) b += Thickness / 2;
         var mid = from + dir * ((a + b) / 2);
         float len = b - a;
-        // Walls overlap at the corners by half a thickness so that no seam lets light or players through.
-        var size = alongX ? new Vector3(len + Thickness, h, Thickness) : new Vector3(Thickness, h, len + Thickness);
+        var size = alongX ? new Vector3(len, h, Thickness) : new Vector3(Thickness, h, len);
         return new Block(new Vector3(mid.X, y0 + h / 2, mid.Y), size);
     }
 }
