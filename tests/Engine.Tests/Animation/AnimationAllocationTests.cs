@@ -18,6 +18,7 @@ public class AnimationAllocationTests
             Player.CrossFade((_frame / 40) % 2 == 0 ? "walk" : "idle", 0.3f);
             Player["idle"]!.Speed = 0.4f;
             Animator.SetFloat("Velocity", (_frame / 30) % 2 == 0 ? 3f : 0f);
+            Animator.SetFloat("Speed", 1f); // not in the controller: reported once, then cheap
             if (_frame % 90 == 0) Animator.SetTrigger("bite");
         }
     }
