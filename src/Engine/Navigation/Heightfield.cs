@@ -166,6 +166,9 @@ internal sealed class Heightfield
     }
 
     private readonly Vector3[] _corners = new Vector3[8];
+    private readonly UpFace[] _upFaces = new UpFace[6];
+
+    private readonly record struct UpFace(Vector3 A, Vector3 N, bool Walkable);
     private readonly Vector3[] _clipA = new Vector3[16];
     private readonly Vector3[] _clipB = new Vector3[16];
     private static readonly int[] FaceCorners =
@@ -192,8 +195,9 @@ internal sealed class Heightfield
             minX = MathF.Min(minX, p.X); maxX = MathF.Max(maxX, p.X);
             minZ = MathF.Min(minZ, p.Z); maxZ = MathF.Max(maxZ, p.Z);
         }
-        // The top is walkable when the most upward-facing face is flat enough.
-        float bestUp = -1f;
+        // The top over a point is the lowest of the upward faces' planes there (the box is the
+        // intersection of their half-spaces); that face's slope decides whether the top is walkable.
+        int up = 0;
         for (int f = 0; f < 6; f++)
         {
             var a = _corners[FaceCorners[f * 4]];
@@ -201,9 +205,9 @@ internal sealed class Heightfield
             var centre = (a + _corners[FaceCorners[f * 4 + 2]]) * 0.5f;
             if (Vector3.Dot(n, centre - c) < 0f) n = -n;
             float len = n.Length();
-            if (len > 0f) bestUp = MathF.Max(bestUp, n.Y / len);
+            if (len <= 0f || n.Y <= 1e-6f * len) continue;
+            _upFaces[up++] = new UpFace(a, n, n.Y / len >= CosSlope);
         }
-        bool walkable = bestUp >= CosSlope;
         RangeX(minX, maxX, out int x0, out int x1);
         RangeZ(minZ, maxZ, out int z0, out int z1);
         for (int z = z0; z <= z1; z++)
@@ -223,7 +227,17 @@ internal sealed class Heightfield
                         hi = MathF.Max(hi, _clipA[k].Y);
                     }
                 }
-                if (hi >= lo) AddSpan(x, z, lo, hi, walkable);
+                if (hi < lo) continue;
+                float px = cx0 + Cell * 0.5f, pz = cz0 + Cell * 0.5f;
+                float top = float.MaxValue;
+                bool walkable = false;
+                for (int k = 0; k < up; k++)
+                {
+                    ref var face = ref _upFaces[k];
+                    float y = face.A.Y - (face.N.X * (px - face.A.X) + face.N.Z * (pz - face.A.Z)) / face.N.Y;
+                    if (y < top) { top = y; walkable = face.Walkable; }
+                }
+                AddSpan(x, z, lo, hi, walkable);
             }
         }
     }
