@@ -1,9 +1,9 @@
 using System.Numerics;
 
-// Interim engine services for the monster AI while physics, navigation, animation and the player kit
-// are being built on their own branches. Same public surface as those; simple geometry underneath:
-// oriented boxes, spheres and capsules (as boxes) for queries and triggers, a navigation mesh made of
-// the top faces of static boxes with straight-line paths. Deleted when the real services reach main.
+// Interim engine services for the monster AI while physics and the player kit are being built on
+// their own branches. Same public surface as those; simple geometry underneath: colliders as oriented
+// boxes (spheres and capsules by their bounds) for casts and trigger volumes. Deleted when the real
+// services reach main.
 namespace Duskhouse.Engine;
 
 // ---------------------------------------------------------------- physics
@@ -16,78 +16,67 @@ public struct RaycastHit
     public Collider Collider;
 }
 
-public sealed class BoxCollider : StandInCollider
-{
-    public Vector3 Center;
-    public Vector3 Size = Vector3.One;
-    internal override void Bounds(out Vector3 center, out Vector3 half, out Quaternion rotation)
-    {
-        center = Transform.TransformPoint(Center);
-        half = Vector3.Abs(Size * Transform.LossyScale) * 0.5f;
-        rotation = Transform.Rotation;
-    }
-}
-
-public sealed class SphereCollider : StandInCollider
-{
-    public Vector3 Center;
-    public float Radius = 0.5f;
-    internal float WorldRadius
-    {
-        get { var s = Vector3.Abs(Transform.LossyScale); return Radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z)); }
-    }
-    internal override void Bounds(out Vector3 center, out Vector3 half, out Quaternion rotation)
-    {
-        center = Transform.TransformPoint(Center);
-        half = new Vector3(WorldRadius);
-        rotation = Quaternion.Identity;
-    }
-}
-
-public sealed class CapsuleCollider : StandInCollider
-{
-    public Vector3 Center;
-    public float Radius = 0.5f;
-    public float Height = 2f;
-    internal override void Bounds(out Vector3 center, out Vector3 half, out Quaternion rotation)
-    {
-        center = Transform.TransformPoint(Center);
-        var s = Vector3.Abs(Transform.LossyScale);
-        float r = Radius * MathF.Max(s.X, s.Z);
-        half = new Vector3(r, MathF.Max(Height * s.Y * 0.5f, r), r);
-        rotation = Transform.Rotation;
-    }
-}
-
-public sealed class Rigidbody : Behaviour
-{
-    public float Mass = 1f;
-    public bool UseGravity = true;
-    public bool IsKinematic;
-    public Vector3 Velocity;
-    public Vector3 AngularVelocity;
-}
-
-public abstract class StandInCollider : Collider
-{
-    internal abstract void Bounds(out Vector3 center, out Vector3 half, out Quaternion rotation);
-    protected internal override void OnEnable() => World.Physics.Register(this);
-    protected internal override void OnDisable() => World.Physics.Unregister(this);
-    protected internal override void OnDestroyed() => World.Physics.Unregister(this);
-}
-
 public sealed class PhysicsSystem : WorldSystem
 {
-    private readonly List<StandInCollider> _colliders = new();
-    private readonly HashSet<(StandInCollider, StandInCollider)> _inside = new();
-    private readonly HashSet<(StandInCollider, StandInCollider)> _now = new();
-    private readonly List<(StandInCollider, StandInCollider)> _scratch = new();
+    private readonly List<Collider> _colliders = new();
+    private readonly List<Collider> _scratchColliders = new();
+    private readonly HashSet<(Collider, Collider)> _inside = new();
+    private readonly HashSet<(Collider, Collider)> _now = new();
+    private readonly List<(Collider, Collider)> _scratch = new();
+    private int _gatheredFrame = -1;
 
-    internal void Register(StandInCollider c) { if (!_colliders.Contains(c)) _colliders.Add(c); }
-    internal void Unregister(StandInCollider c)
+    private List<Collider> Colliders()
     {
-        _colliders.Remove(c);
-        _inside.RemoveWhere(p => ReferenceEquals(p.Item1, c) || ReferenceEquals(p.Item2, c));
+        if (_gatheredFrame == World.Time.FrameCount && !World.Time.InPhysicsStep) return _colliders;
+        _gatheredFrame = World.Time.FrameCount;
+        _colliders.Clear();
+        Gather(World.ActiveScene.Roots);
+        Gather(World.PersistentScene.Roots);
+        return _colliders;
+    }
+
+    private void Gather(IReadOnlyList<GameObject> roots)
+    {
+        for (int i = 0; i < roots.Count; i++) Gather(roots[i].Transform);
+    }
+
+    private void Gather(Transform t)
+    {
+        var go = t.GameObject;
+        if (go.IsDestroyed || !go.ActiveSelf) return;
+        _scratchColliders.Clear();
+        go.GetComponents(_scratchColliders);
+        for (int i = 0; i < _scratchColliders.Count; i++)
+            if (_scratchColliders[i].Enabled) _colliders.Add(_scratchColliders[i]);
+        for (int i = 0; i < t.ChildCount; i++) Gather(t.GetChild(i));
+    }
+
+    private static void Bounds(Collider c, out Vector3 center, out Vector3 half, out Quaternion rotation)
+    {
+        var t = c.Transform;
+        var s = Vector3.Abs(t.LossyScale);
+        rotation = t.Rotation;
+        switch (c)
+        {
+            case BoxCollider b:
+                center = t.TransformPoint(b.Center);
+                half = Vector3.Abs(b.Size * s) * 0.5f;
+                return;
+            case SphereCollider sp:
+                center = t.TransformPoint(sp.Center);
+                half = new Vector3(sp.Radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z)));
+                rotation = Quaternion.Identity;
+                return;
+            case CapsuleCollider cap:
+                center = t.TransformPoint(cap.Center);
+                float r = cap.Radius * MathF.Max(s.X, s.Z);
+                half = new Vector3(r, MathF.Max(cap.Height * s.Y * 0.5f, r), r);
+                return;
+            default:
+                center = t.Position;
+                half = Vector3.Zero;
+                return;
+        }
     }
 
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask = ~0, bool hitTriggers = false) =>
@@ -99,10 +88,10 @@ public sealed class PhysicsSystem : WorldSystem
     public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = ~0)
     {
         int n = 0;
-        foreach (var c in _colliders)
+        foreach (var c in Colliders())
         {
             if ((layerMask & (1 << c.GameObject.Layer)) == 0) continue;
-            c.Bounds(out var bc, out var half, out var rot);
+            Bounds(c, out var bc, out var half, out var rot);
             var local = Vector3.Transform(center - bc, Quaternion.Inverse(rot));
             var closest = Vector3.Clamp(local, -half, half);
             if ((local - closest).LengthSquared() <= radius * radius) { results.Add(c); n++; }
@@ -117,11 +106,11 @@ public sealed class PhysicsSystem : WorldSystem
         if (dir == Vector3.Zero) return false;
         float best = maxDistance;
         bool any = false;
-        foreach (var c in _colliders)
+        foreach (var c in Colliders())
         {
             if (c.IsTrigger && !hitTriggers) continue;
             if ((layerMask & (1 << c.GameObject.Layer)) == 0) continue;
-            c.Bounds(out var bc, out var half, out var rot);
+            Bounds(c, out var bc, out var half, out var rot);
             var inv = Quaternion.Inverse(rot);
             var o = Vector3.Transform(origin - bc, inv);
             var d = Vector3.Transform(dir, inv);
@@ -160,10 +149,10 @@ public sealed class PhysicsSystem : WorldSystem
         return true;
     }
 
-    private static bool Overlap(StandInCollider a, StandInCollider b)
+    private static bool Overlap(Collider a, Collider b)
     {
-        a.Bounds(out var ca, out var ha, out var ra);
-        b.Bounds(out var cb, out var hb, out var rb);
+        Bounds(a, out var ca, out var ha, out var ra);
+        Bounds(b, out var cb, out var hb, out var rb);
         var ea = Extent(ha, ra); var eb = Extent(hb, rb);
         var d = Vector3.Abs(ca - cb);
         return d.X <= ea.X + eb.X && d.Y <= ea.Y + eb.Y && d.Z <= ea.Z + eb.Z;
@@ -180,57 +169,58 @@ public sealed class PhysicsSystem : WorldSystem
 
     protected internal override void PhysicsStep(float dt)
     {
+        var colliders = Colliders();
         _now.Clear();
-        for (int i = 0; i < _colliders.Count; i++)
+        for (int i = 0; i < colliders.Count; i++)
         {
-            var t = _colliders[i];
-            if (!t.IsTrigger) continue;
-            for (int j = 0; j < _colliders.Count; j++)
+            var t = colliders[i];
+            if (!t.IsTrigger || t is MeshCollider) continue;
+            for (int j = 0; j < colliders.Count; j++)
             {
-                var o = _colliders[j];
-                if (i == j || ReferenceEquals(o.GameObject, t.GameObject)) continue;
+                var o = colliders[j];
+                if (i == j || o is MeshCollider || ReferenceEquals(o.GameObject, t.GameObject)) continue;
                 if (o.IsTrigger && j < i) continue;
                 if (Overlap(t, o)) _now.Add((t, o));
             }
         }
         _scratch.Clear();
         foreach (var p in _inside) if (!_now.Contains(p)) _scratch.Add(p);
-        foreach (var (t, o) in _scratch) { _inside.Remove((t, o)); Notify(t, o, 2); }
-        _scratch.Clear();
-        foreach (var p in _now) _scratch.Add(p);
         foreach (var (t, o) in _scratch)
         {
-            if (t.IsDestroyed || o.IsDestroyed) continue;
-            Notify(t, o, _inside.Add((t, o)) ? 0 : 1);
+            _inside.Remove((t, o));
+            // A collider that was destroyed, disabled or deactivated inside leaves without a word.
+            if (t.IsDestroyed || o.IsDestroyed || !t.IsActiveAndEnabled || !o.IsActiveAndEnabled) continue;
+            Notify(t, o, 2);
         }
+        _scratch.Clear();
+        foreach (var p in _now) _scratch.Add(p);
+        foreach (var (t, o) in _scratch) Notify(t, o, _inside.Add((t, o)) ? 0 : 1);
     }
 
-    private void Notify(StandInCollider a, StandInCollider b, int what)
+    private void Notify(Collider a, Collider b, int what)
     {
         Send(a.GameObject, b, what);
         Send(b.GameObject, a, what);
     }
 
+    private readonly List<Behaviour> _receivers = new();
+
     private void Send(GameObject go, Collider other, int what)
     {
         if (!go.IsLive) return;
-        foreach (var c in go.ComponentList.ToArray())
+        _receivers.Clear();
+        go.GetComponents(_receivers);
+        foreach (var b in _receivers)
         {
-            if (c is not Behaviour b || b.IsDestroyed) continue;
-            World.Guard(b, "trigger", x =>
+            if (b.IsDestroyed) continue;
+            try
             {
-                if (what == 0) x.OnTriggerEnter(other);
-                else if (what == 1) x.OnTriggerStay(other);
-                else x.OnTriggerExit(other);
-            });
+                if (what == 0) b.OnTriggerEnter(other);
+                else if (what == 1) b.OnTriggerStay(other);
+                else b.OnTriggerExit(other);
+            }
+            catch (Exception e) { World.Log.Exception(e, $"trigger of {b.GetType().Name} on '{go.Name}'"); }
         }
-    }
-
-    /// <summary>The static boxes the navigation stand-in walks on.</summary>
-    internal IEnumerable<BoxCollider> StaticBoxes()
-    {
-        foreach (var c in _colliders)
-            if (c is BoxCollider b && !b.IsTrigger && b.GameObject.IsStatic) yield return b;
     }
 }
 
@@ -242,239 +232,6 @@ public sealed partial class World
 public abstract partial class Component
 {
     public PhysicsSystem Physics => World.Physics;
-}
-
-// ---------------------------------------------------------------- navigation
-
-public enum NavPathStatus { Complete, Partial, Invalid }
-
-public sealed class NavPath
-{
-    public NavPathStatus Status { get; internal set; } = NavPathStatus.Invalid;
-    internal readonly List<Vector3> CornerList = new();
-    public IReadOnlyList<Vector3> Corners => CornerList;
-}
-
-public struct NavHit
-{
-    public Vector3 Position;
-    public Vector3 Normal;
-    public float Distance;
-    public bool Hit;
-}
-
-/// <summary>Top faces of static boxes; straight-line paths between points that lie on them.</summary>
-public sealed class NavMesh
-{
-    private readonly List<(Vector3 center, Vector3 half)> _rects = new();
-    private const float Reach = 1.2f;
-
-    internal void Build(IEnumerable<BoxCollider> boxes)
-    {
-        _rects.Clear();
-        foreach (var b in boxes)
-        {
-            b.Bounds(out var c, out var h, out _);
-            _rects.Add((c, h));
-        }
-    }
-
-    public bool SamplePosition(Vector3 point, out NavHit hit, float maxDistance)
-    {
-        hit = default;
-        float best = float.MaxValue;
-        foreach (var (c, h) in _rects)
-        {
-            float top = c.Y + h.Y;
-            var p = new Vector3(Math.Clamp(point.X, c.X - h.X, c.X + h.X), top, Math.Clamp(point.Z, c.Z - h.Z, c.Z + h.Z));
-            float d = Vector3.Distance(p, point);
-            if (d < best && d <= maxDistance) { best = d; hit = new NavHit { Position = p, Normal = Vector3.UnitY, Distance = d, Hit = true }; }
-        }
-        return hit.Hit;
-    }
-
-    private bool OnMesh(Vector3 p, out Vector3 snapped)
-    {
-        snapped = p;
-        foreach (var (c, h) in _rects)
-        {
-            float top = c.Y + h.Y;
-            if (MathF.Abs(p.X - c.X) <= h.X && MathF.Abs(p.Z - c.Z) <= h.Z && p.Y >= top - 0.1f && p.Y <= top + Reach)
-            {
-                snapped = new Vector3(p.X, top, p.Z);
-                return true;
-            }
-        }
-        return false;
-    }
-
-    public bool CalculatePath(Vector3 from, Vector3 to, NavPath path)
-    {
-        path.CornerList.Clear();
-        if (!OnMesh(from, out var a)) { path.Status = NavPathStatus.Invalid; return false; }
-        path.CornerList.Add(a);
-        if (OnMesh(to, out var b)) { path.CornerList.Add(b); path.Status = NavPathStatus.Complete; }
-        else
-        {
-            path.Status = NavPathStatus.Partial;
-            if (SamplePosition(to, out var near, 1000f)) path.CornerList.Add(near.Position);
-        }
-        return true;
-    }
-
-    /// <summary>True when the straight walk from <paramref name="from"/> to <paramref name="to"/> leaves the mesh.</summary>
-    public bool Raycast(Vector3 from, Vector3 to, out NavHit hit)
-    {
-        hit = default;
-        const int samples = 8;
-        for (int i = 0; i <= samples; i++)
-        {
-            var p = Vector3.Lerp(from, to, i / (float)samples);
-            if (!OnMesh(p, out _)) { hit = new NavHit { Position = p, Hit = true, Distance = Vector3.Distance(from, p) }; return true; }
-        }
-        hit.Position = to;
-        return false;
-    }
-}
-
-public sealed class NavMeshSystem : WorldSystem
-{
-    public NavMesh Mesh { get; } = new();
-    private readonly List<NavAgent> _agents = new();
-    private bool _dirty = true;
-
-    internal void Register(NavAgent a) { if (!_agents.Contains(a)) _agents.Add(a); }
-    internal void Unregister(NavAgent a) => _agents.Remove(a);
-    internal void EnsureBuilt()
-    {
-        if (!_dirty) return;
-        _dirty = false;
-        Mesh.Build(World.Physics.StaticBoxes());
-    }
-
-    protected internal override void SceneLoaded(Scene scene) => _dirty = true;
-    protected internal override void BeginFrame() => EnsureBuilt();
-    protected internal override void Animate(float dt)
-    {
-        EnsureBuilt();
-        for (int i = 0; i < _agents.Count; i++) _agents[i].Step(dt);
-    }
-}
-
-public sealed class NavAgent : Behaviour
-{
-    public float Speed = 3.5f;
-    public float Acceleration = 8f;
-    public float AngularSpeed = 120f;
-    public float StoppingDistance;
-    public bool UpdateRotation = true;
-
-    private readonly NavPath _path = new();
-    private bool _hasDestination;
-    private Vector3 _destination;
-
-    public bool IsStopped { get; set; }
-    public Vector3 Destination => _destination;
-    public NavPathStatus PathStatus => _hasDestination ? _path.Status : NavPathStatus.Complete;
-    public bool HasPath => _hasDestination && _path.Status != NavPathStatus.Invalid && _path.Corners.Count > 0;
-    public float RemainingDistance => HasPath ? Vector3.Distance(Transform.Position, _path.Corners[^1]) : 0f;
-    public Vector3 Velocity { get; private set; }
-    public Vector3 NextPosition => Transform.Position;
-
-    private NavMeshSystem Nav => World.GetSystem<NavMeshSystem>() ?? World.AddSystem(new NavMeshSystem());
-
-    protected internal override void OnEnable() => Nav.Register(this);
-    protected internal override void OnDisable() { Nav.Unregister(this); Velocity = Vector3.Zero; }
-
-    public bool SetDestination(Vector3 target)
-    {
-        Nav.EnsureBuilt();
-        _destination = target;
-        _hasDestination = true;
-        Nav.Mesh.CalculatePath(Transform.Position, target, _path);
-        return _path.Status != NavPathStatus.Invalid;
-    }
-
-    public void ResetPath() { _hasDestination = false; _path.CornerList.Clear(); }
-
-    public void Warp(Vector3 position) { Transform.Position = position; if (_hasDestination) SetDestination(_destination); }
-
-    public void Move(Vector3 offset) => Transform.Position += offset;
-
-    internal void Step(float dt)
-    {
-        if (!IsActiveAndEnabled || dt <= 0f) return;
-        var before = Transform.Position;
-        if (HasPath && !IsStopped)
-        {
-            var goal = _path.Corners[^1];
-            var to = goal - before;
-            float dist = to.Length();
-            if (dist > StoppingDistance && dist > 1e-5f)
-            {
-                float step = MathF.Min(Speed * dt, dist);
-                Transform.Position = before + to / dist * step;
-                if (UpdateRotation)
-                {
-                    var flat = new Vector3(to.X, 0f, to.Z);
-                    if (flat.LengthSquared() > 1e-8f) Transform.Rotation = MathEx.LookRotation(flat);
-                }
-            }
-        }
-        Velocity = (Transform.Position - before) / dt;
-    }
-}
-
-// ---------------------------------------------------------------- animation
-
-public struct Keyframe
-{
-    public float Time;
-    public float Value;
-    public Keyframe(float time, float value) { Time = time; Value = value; }
-}
-
-/// <summary>Keyframed float function; holds its end values beyond the first and last key.</summary>
-public sealed class AnimationCurve
-{
-    private readonly List<Keyframe> _keys = new();
-    public AnimationCurve(params Keyframe[] keys) { _keys.AddRange(keys); _keys.Sort((a, b) => a.Time.CompareTo(b.Time)); }
-    public static AnimationCurve Linear(float timeStart, float valueStart, float timeEnd, float valueEnd) =>
-        new(new Keyframe(timeStart, valueStart), new Keyframe(timeEnd, valueEnd));
-    public float Evaluate(float t)
-    {
-        if (_keys.Count == 0) return 0f;
-        if (t <= _keys[0].Time) return _keys[0].Value;
-        for (int i = 1; i < _keys.Count; i++)
-        {
-            if (t <= _keys[i].Time)
-            {
-                var a = _keys[i - 1]; var b = _keys[i];
-                return MathEx.LerpUnclamped(a.Value, b.Value, (t - a.Time) / (b.Time - a.Time));
-            }
-        }
-        return _keys[^1].Value;
-    }
-}
-
-public struct AnimatorStateInfo
-{
-    public int FullPathHash;
-    public float NormalizedTime;
-    public bool IsName(string name) => FullPathHash == name.GetHashCode();
-}
-
-public sealed class Animator : Behaviour
-{
-    private readonly Dictionary<string, float> _floats = new();
-    private readonly Dictionary<string, bool> _bools = new();
-    private readonly HashSet<string> _triggers = new();
-    public void SetFloat(string name, float value) => _floats[name] = value;
-    public float GetFloat(string name) => _floats.TryGetValue(name, out var v) ? v : 0f;
-    public void SetBool(string name, bool value) => _bools[name] = value;
-    public bool GetBool(string name) => _bools.TryGetValue(name, out var v) && v;
-    public void SetTrigger(string name) => _triggers.Add(name);
-    public AnimatorStateInfo GetCurrentAnimatorStateInfo(int layer) => default;
 }
 
 // ---------------------------------------------------------------- player kit

@@ -47,6 +47,9 @@ public sealed class Destructable : Behaviour, IDestroyable
         if (IsBroken) onDestroyed.Raise(damage, position);
     }
 
+    /// <summary>A hit at the object's own position, for scene wiring that passes only an amount.</summary>
+    public void GetDamage(float damage) => GetDamage(damage, Transform.Position);
+
     /// <summary>Back to full health; raises <see cref="onRespawn"/>.</summary>
     public void Restore()
     {
