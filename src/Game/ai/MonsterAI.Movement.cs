@@ -72,7 +72,7 @@ public sealed partial class MonsterAI
     }
 
     /// <summary>The next patrol waypoint by <see cref="movementType"/>, or null when the index falls outside the list.</summary>
-    private Waypoint? GetNextWaypoint(bool forceRandom)
+    internal Waypoint? GetNextWaypoint(bool forceRandom)
     {
         var local = LocalRoute();
         int count = local.Count > 0 ? local.Count : Waypoint.CountIn(World);
@@ -104,7 +104,7 @@ public sealed partial class MonsterAI
     }
 
     /// <summary>Any waypoint of the monster's own route, or of the shared list when it has none.</summary>
-    private Waypoint? GetRandomWaypoint()
+    internal Waypoint? GetRandomWaypoint()
     {
         var local = LocalRoute();
         if (local.Count == 0) return Waypoint.GetIn(World, Random.Range(0, Waypoint.CountIn(World)));

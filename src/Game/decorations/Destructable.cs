@@ -30,7 +30,7 @@ public sealed class Destructable : Behaviour, IDestroyable
         {
             if (float.IsNaN(value)) return;
             // Without a positive maximum there is no percentage: anything left counts as whole.
-            float percent = maxHealth > 0f ? value / maxHealth * 100f : value > 0f ? 100f : 0f;
+            float percent = maxHealth > 0f ? value * 100f / maxHealth : value > 0f ? 100f : 0f;
             currentHealthPercent = Math.Clamp(percent, 0f, 100f);
         }
     }
