@@ -99,6 +99,12 @@ public sealed partial class World
         return load;
     }
 
+    /// <summary>
+    /// Builds a scene's object tree without bringing it to life: nothing is created, enabled or run.
+    /// For tools that inspect scene data (the scene check); the result is never swapped in.
+    /// </summary>
+    public Scene BuildDetached(string name) => Build(name);
+
     private Scene Build(string name)
     {
         var scene = new Scene(this, name);
