@@ -104,6 +104,13 @@ public sealed class FirstPersonController : Behaviour
         _yaw = Transform.LocalEulerAngles.Y;
     }
 
+    protected internal override void OnFirstFrame()
+    {
+        // Parts added after this one (a scene that builds the player piece by piece at run time).
+        if (_body.IsNone()) _body = GetComponent<CharacterController>();
+        if (_health.IsNone()) _health = GetComponent<PlayerHealth>();
+    }
+
     protected internal override void OnEnable()
     {
         World.Kit.Register(this);
