@@ -1,20 +1,19 @@
+using Duskhouse.Content.Story;
+
 namespace Duskhouse.Content;
 
 /// <summary>
 /// Every text the game shows, one key per text and one column per language (Russian, English,
-/// Portuguese). Scenes never spell a text themselves: they build its three variant objects from here.
-/// Keys are grouped by where the text appears: "kit." for the player kit, "sandbox." for the test scene.
+/// Portuguese): the story and screens (<see cref="StoryTexts"/>), the player kit ("kit.") and the
+/// test scene ("sandbox."). Scenes never spell a text themselves: they build its three variant
+/// objects from here (<see cref="TextObjects"/>). A key may appear only once across all groups.
 /// </summary>
 public static class TextTable
 {
     private static readonly TextEntry[] KitTexts =
     {
         new("kit.locked", "Заперто", "Locked", "Trancada"),
-        new("kit.pause.title", "Пауза", "Paused", "Pausa"),
-        new("kit.pause.resume", "Продолжить", "Resume", "Continuar"),
-        new("kit.pause.menu", "Главное меню", "Main menu", "Menu principal"),
         new("kit.options.headbob", "Покачивание камеры", "Head bob", "Balanço da câmera"),
-        new("kit.options.volume", "Громкость", "Volume", "Volume"),
     };
 
     private static readonly TextEntry[] SandboxTexts =
@@ -28,7 +27,7 @@ public static class TextTable
         new("sandbox.dead", "Вы погибли", "You died", "Você morreu"),
     };
 
-    private static readonly Dictionary<string, TextEntry> ByKey = Index(KitTexts, SandboxTexts);
+    private static readonly Dictionary<string, TextEntry> ByKey = Index(Story(), KitTexts, SandboxTexts);
 
     public static IReadOnlyCollection<TextEntry> All => ByKey.Values;
 
@@ -51,6 +50,14 @@ public static class TextTable
     }
 
     public static readonly Language[] Languages = { Language.Russian, Language.English, Language.Portuguese };
+
+    private static TextEntry[] Story()
+    {
+        var rows = StoryTexts.Rows;
+        var entries = new TextEntry[rows.Length];
+        for (int i = 0; i < rows.Length; i++) entries[i] = new TextEntry(rows[i].Key, rows[i].Ru, rows[i].En, rows[i].Pt);
+        return entries;
+    }
 
     private static Dictionary<string, TextEntry> Index(params TextEntry[][] groups)
     {
