@@ -23,6 +23,7 @@ internal static class KitCommands
         ScenarioCommands.Register("look-at", (c, a) => LookAt(c, a[0]), 1, 1, "look-at TARGET");
         ScenarioCommands.Register("click", (c, _) => Tap(c, Key.MouseLeft), 0, 0, "click");
         ScenarioCommands.Register("use", (c, _) => Tap(c, Key.E), 0, 0, "use");
+        ScenarioCommands.Register("click-ui", (c, a) => ClickUi(c, a[0]), 1, 1, "click-ui TARGET");
         ScenarioCommands.Register("expect-health", ExpectHealth, 2, 2, "expect-health OP VALUE", (a, l) =>
         {
             if (!Comparison.IsOperator(a[0])) throw new ScenarioSyntaxException(l, $"'{a[0]}' is not one of == != < <= > >= ~=");
@@ -53,6 +54,27 @@ internal static class KitCommands
     {
         c.InNextFrame(() => c.World.Input.Press(key));
         c.World.Input.Release(key);
+    }
+
+    /// <summary>A mouse click in the middle of a UI element, as the player clicks a menu button.</summary>
+    private static void ClickUi(ScenarioContext c, string target)
+    {
+        var go = c.ResolveObject(target);
+        var element = go.GetComponent<UiElement>();
+        if (element is null) ScenarioContext.Fail($"'{go.Name}' is not a UI element");
+        if (!go.IsLive) ScenarioContext.Fail($"'{go.Name}' is not shown");
+        var input = c.World.Input;
+        if (input.CursorLocked) ScenarioContext.Fail($"the cursor is captured for looking, so '{go.Name}' cannot be clicked");
+        bool landed = false;
+        c.InNextFrame(() =>
+        {
+            var r = element!.ScreenRect;
+            input.PointerPosition = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
+            input.Press(Key.MouseLeft);
+            input.Release(Key.MouseLeft);
+            landed = element is not UiSelectable s || s.CanInteract;
+        });
+        if (!landed) ScenarioContext.Fail($"'{go.Name}' does not take clicks now");
     }
 
     // ---- walk-to ----

@@ -2,13 +2,16 @@ namespace Duskhouse.Engine;
 
 /// <summary>
 /// An on/off setting: a box with a check mark at the left of its rectangle (the caption is a child
-/// label). With <see cref="PrefKey"/> set it reads and writes that preference (1 on, 0 off).
+/// label). With <see cref="PrefKey"/> set it reads and writes that preference (1 on, 0 off, or the
+/// other way round with <see cref="PrefInverted"/>).
 /// </summary>
 public sealed class UiToggle : UiSelectable
 {
     public bool IsOn;
     /// <summary>Preference key that holds the setting; empty for none.</summary>
     public string PrefKey = "";
+    /// <summary>The preference says "off" with 1 (a key such as "HeadBobOff" that is absent while the setting is on).</summary>
+    public bool PrefInverted;
     /// <summary>Called with the new state (a bool) after each change.</summary>
     public List<SceneCall> OnChanged = new();
     public Color CheckColor = new(0.85f, 0.78f, 0.62f, 1f);
@@ -17,14 +20,14 @@ public sealed class UiToggle : UiSelectable
 
     protected internal override void OnCreate()
     {
-        if (PrefKey.Length > 0 && Prefs.HasKey(PrefKey)) IsOn = Prefs.GetInt(PrefKey) != 0;
+        if (PrefKey.Length > 0 && Prefs.HasKey(PrefKey)) IsOn = (Prefs.GetInt(PrefKey) != 0) != PrefInverted;
     }
 
     public void SetIsOn(bool on)
     {
         if (IsOn == on) return;
         IsOn = on;
-        if (PrefKey.Length > 0) Prefs.SetInt(PrefKey, on ? 1 : 0);
+        if (PrefKey.Length > 0) Prefs.SetInt(PrefKey, on != PrefInverted ? 1 : 0);
         int n = OnChanged.Count;
         for (int i = 0; i < n && i < OnChanged.Count; i++) OnChanged[i].Invoke(on, true);
         Changed?.Invoke(on);
