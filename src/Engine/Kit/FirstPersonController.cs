@@ -45,6 +45,13 @@ public sealed class FirstPersonController : Behaviour
     public float JumpHeight = 0.8f;
     /// <summary>What a floor without a <see cref="FootstepSurface"/> sounds like.</summary>
     public SurfaceKind DefaultSurface = SurfaceKind.Wood;
+    /// <summary>
+    /// Report the view's jerks as accelerometer readings (1 g at rest plus the view's angular
+    /// acceleration), so that a violent flick of the mouse or stick counts as a shake of the device.
+    /// </summary>
+    public bool EmulateAccelerometer = true;
+    /// <summary>Angular acceleration of the view, in degrees per second squared, that reads as one g.</summary>
+    public float DegreesPerSecondSquaredPerG = 20000f;
 
     // ---- run-time ----
     private CharacterController? _body;
@@ -58,6 +65,7 @@ public sealed class FirstPersonController : Behaviour
     private Vector3 _eyeBase;
     private float _shakeLeft, _shakeLength, _shakeMagnitude;
     private bool _warnedNoBody;
+    private Vector2 _lookRate;
 
     /// <summary>What the player's body did over the last frame, in metres per second (zero while paused).</summary>
     public Vector3 CurrentVelocity { get; private set; }
@@ -149,7 +157,13 @@ public sealed class FirstPersonController : Behaviour
             return;
         }
         bool control = HasControl;
-        if (control) Look(dt);
+        var rate = control ? Look(dt) / dt : Vector2.Zero;
+        if (EmulateAccelerometer)
+        {
+            var jerk = (rate - _lookRate) / (dt * MathF.Max(1f, DegreesPerSecondSquaredPerG));
+            Input.AddAcceleration(new Vector3(jerk.X, -1f, jerk.Y));
+        }
+        _lookRate = rate;
         Move(dt, control);
         Animate(dt);
         ApplyPose();
@@ -172,7 +186,8 @@ public sealed class FirstPersonController : Behaviour
         }
     }
 
-    private void Look(float dt)
+    /// <summary>Turns the view by this frame's mouse and stick input; returns the turn in degrees (yaw, pitch).</summary>
+    private Vector2 Look(float dt)
     {
         var mouse = Input.PointerDelta;
         var stick = Input.RightStick;
@@ -181,7 +196,9 @@ public sealed class FirstPersonController : Behaviour
         float pitch = (mouse.Y * MouseDegreesPerPixel - stick.Y * StickDegreesPerSecond * dt) * LookSensitivity.Y;
         if (InvertY) pitch = -pitch;
         _yaw = MathEx.Wrap360(_yaw + yaw);
+        float before = _pitch;
         _pitch = Math.Clamp(_pitch + pitch, -MaxPitch, MaxPitch);
+        return new Vector2(yaw, _pitch - before);
     }
 
     private void Move(float dt, bool control)

@@ -22,6 +22,8 @@ public sealed class UiRoot : Behaviour
     private UiSelectable? _pressed;
     private UiSelectable? _focused;
     private float _scale = 1f;
+    private int _stickDirection;
+    private float _stickRepeatAt;
 
     /// <summary>Screen pixels per reference pixel in the latest pass.</summary>
     public float Scale => _scale;
@@ -70,6 +72,7 @@ public sealed class UiRoot : Behaviour
             case GuiPass.Layout:
                 LayoutTree(gui, draw: false);
                 TrackPointer();
+                TrackStick();
                 break;
             case GuiPass.Input:
                 if (gui.Event is { } e) HandleEvent(e);
@@ -145,6 +148,18 @@ public sealed class UiRoot : Behaviour
             return;
         }
         if (_pressed.CanInteract) _pressed.PointerDrag(p);
+    }
+
+    // The left stick moves the focus like the d-pad: once when pushed, then repeating while held.
+    private void TrackStick()
+    {
+        if (!KeyboardNavigation || Input.CursorLocked || !Input.HasGamepad) { _stickDirection = 0; return; }
+        float y = Input.LeftStick.Y;
+        int direction = y > 0.6f ? -1 : y < -0.6f ? 1 : 0;
+        float now = Time.UnscaledTime;
+        if (direction == 0) { _stickDirection = 0; return; }
+        if (direction != _stickDirection) { _stickRepeatAt = now + 0.4f; _stickDirection = direction; MoveFocus(direction); }
+        else if (now >= _stickRepeatAt) { _stickRepeatAt = now + 0.15f; MoveFocus(direction); }
     }
 
     private void HandleEvent(InputEvent e)
