@@ -1,3 +1,4 @@
+using System.Numerics;
 using Duskhouse.Engine;
 using Duskhouse.Engine.Scripting;
 
@@ -5,19 +6,39 @@ namespace Duskhouse.Content.Tests;
 
 public class SandboxTests
 {
-    private static ScenarioResult Play(string script)
+    private sealed class Run
     {
-        var w = new ContentWorld(GameScenes.Catalog, Sandbox.Name);
-        var ctx = new ScenarioContext(w.World, ContentWorld.Dt, w.Frames);
-        var result = ScenarioRunner.Run(script, ctx);
-        Assert.DoesNotContain(w.World.Log.Entries, e => e.Level == LogLevel.Error);
-        return result;
+        public ContentWorld W = null!;
+        public ScenarioResult Result = null!;
+        /// <summary>Where the player was whenever it crossed the wall between the rooms (z = 4).</summary>
+        public readonly List<Vector3> Crossings = new();
+    }
+
+    private static Run Play(string script)
+    {
+        var run = new Run { W = new ContentWorld(GameScenes.Catalog, Sandbox.Name) };
+        var world = run.W.World;
+        float lastZ = float.NaN;
+        void Step(int n)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                world.Step(ContentWorld.Dt);
+                var p = world.FindWithTag("Player")?.Transform.Position;
+                if (p is not { } at) continue;
+                if (!float.IsNaN(lastZ) && (lastZ - Sandbox.DoorAt.Z) * (at.Z - Sandbox.DoorAt.Z) <= 0f && lastZ != at.Z) run.Crossings.Add(at);
+                lastZ = at.Z;
+            }
+        }
+        run.Result = ScenarioRunner.Run(script, new ScenarioContext(world, ContentWorld.Dt, Step));
+        Assert.DoesNotContain(world.Log.Entries, e => e.Level == LogLevel.Error);
+        return run;
     }
 
     [Fact]
-    public void Sandbox_HurtPausedUnlockedOpenedDiedAndStartedAgain()
+    public void Sandbox_HurtPausedUnlockedOpenedWalkedThroughDiedAndStartedAgain()
     {
-        var result = Play("""
+        var run = Play("""
             expect-health == 3
             walk-to Hazard
             expect-health < 3
@@ -32,10 +53,13 @@ public class SandboxTests
             expect @PauseState.IsPaused == false
             expect-inactive PausePanel
 
-            call @LockableDoor.Use
+            press DoorPanel
             wait 1.2
             expect @LockableDoor.IsOpen == true
-            walk-to Lamp
+            walk-to LampSwitch
+            press LampSwitch
+            expect @Lamp.Toggles == 1
+            expect @Lamp.IsOn == false
 
             walk-to Hazard
             wait 4
@@ -46,13 +70,25 @@ public class SandboxTests
             expect-health == 3
             expect-no-errors
             """);
-        Assert.True(result.ExitCode == ScenarioRunner.Passed, result.Message);
+        Assert.True(run.Result.ExitCode == ScenarioRunner.Passed, run.Result.Message);
+        // Across the two rooms and back, always through the doorway, never through the wall.
+        Assert.Equal(2, run.Crossings.Count);
+        Assert.All(run.Crossings, p => Assert.InRange(MathF.Abs(p.X - Sandbox.DoorAt.X), 0f, Sandbox.DoorWidth / 2f));
+    }
+
+    [Fact]
+    public void Sandbox_ShutDoor_BlocksTheWalk()
+    {
+        var run = Play("walk-to LampSwitch\n");
+        Assert.Equal(ScenarioRunner.Failed, run.Result.ExitCode);
+        Assert.Contains("the way is blocked", run.Result.Message);
+        Assert.Empty(run.Crossings);
     }
 
     [Fact]
     public void Sandbox_PausePanelsWayOut_RunsOnGameTimeAndStartsAgain()
     {
-        var result = Play("""
+        var run = Play("""
             walk-to DoorKey
             key Escape
             click-ui MainMenu
@@ -61,6 +97,6 @@ public class SandboxTests
             expect @LockableDoor.KeySystem.Unlocked == false
             expect-active DoorKey
             """);
-        Assert.True(result.ExitCode == ScenarioRunner.Passed, result.Message);
+        Assert.True(run.Result.ExitCode == ScenarioRunner.Passed, run.Result.Message);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Duskhouse.Content.Level;
 using Duskhouse.Engine;
 
 namespace Duskhouse.Content;
@@ -18,6 +19,7 @@ public static class Sandbox
     public static readonly Vector3 KeyAt = new(2.5f, 0f, 1.5f);
     public static readonly Vector3 DoorAt = new(0f, 0f, 4f);
     public static readonly Vector3 BeyondDoor = new(0f, 0f, 8f);
+    public const float DoorWidth = 1.1f;
 
     public static void Build(Scene s)
     {
@@ -113,25 +115,53 @@ public static class Sandbox
     /// <summary>Two rooms, wood underfoot in the first and stone in the second, and the locked door between them.</summary>
     private static LockableDoor BuildRooms(Scene s, GameObject ui)
     {
-        var first = s.CreateObject("RoomA");
-        first.IsStatic = true;
-        first.Add<FootstepSurface>(f => f.Kind = SurfaceKind.Wood);
-        var second = s.CreateObject("RoomB");
-        second.IsStatic = true;
-        second.Transform.Position = new Vector3(0f, 0f, 8f);
-        second.Add<FootstepSurface>(f => f.Kind = SurfaceKind.Stone);
+        Floor(s, "FloorA", new Vector3(0f, -0.1f, 0f), SurfaceKind.Wood);
+        Floor(s, "FloorB", new Vector3(0f, -0.1f, 8f), SurfaceKind.Stone);
+        var walls = new[]
+        {
+            new Wall(new(-4f, -4f), new(4f, -4f)),
+            new Wall(new(-4f, 12f), new(4f, 12f)),
+            new Wall(new(-4f, -4f), new(-4f, 12f)),
+            new Wall(new(4f, -4f), new(4f, 12f)),
+            new Wall(new(-4f, 4f), new(4f, 4f), new Opening(4f, DoorWidth)),
+        };
+        int n = 0;
+        foreach (var wall in walls)
+            foreach (var block in FloorPlan.Blocks(wall, height: 3f))
+            {
+                var go = s.CreateObject($"Wall{n++}");
+                go.IsStatic = true;
+                go.Transform.Position = block.Centre;
+                go.Add<BoxCollider>(b => b.Size = block.Size);
+            }
 
-        var hinge = s.CreateObject("DoorHinge");
-        hinge.Transform.Position = DoorAt + new Vector3(-0.5f, 0f, 0f);
-        var door = hinge.Add<LockableDoor>();
-        var leaf = s.CreateObject("DoorLeaf", hinge.Transform);
-        leaf.Transform.LocalPosition = new Vector3(0.5f, 1.05f, 0f);
+        // The frame stays put and holds the doorway's threshold; the leaf turns about its hinge at the frame's side.
+        var frame = s.CreateObject("DoorFrame");
+        frame.Transform.Position = DoorAt;
+        var door = frame.Add<LockableDoor>();
+        frame.Add<NavDoor>(d => { d.Center = new Vector3(0f, 1.1f, 0f); d.Size = new Vector3(DoorWidth, 2.2f, 0.3f); });
+        var leaf = s.CreateObject("DoorLeaf", frame.Transform);
+        leaf.Transform.LocalPosition = new Vector3(-DoorWidth / 2f, 0f, 0f);
+        door.Leaf = leaf.Transform;
+        var panel = s.CreateObject("DoorPanel", leaf.Transform);
+        panel.Transform.LocalPosition = new Vector3(DoorWidth / 2f, 1.05f, 0f);
+        panel.Add<BoxCollider>(b => b.Size = new Vector3(DoorWidth - 0.02f, 2.1f, 0.05f));
+        panel.OnPress(door, nameof(LockableDoor.Use));
 
         var hint = s.CreateObject("LockedHint", ui.Transform).Add<UiPanel>();
         hint.Place(TextAnchor.MiddleCenter, new Vector2(0f, 80f), new Vector2(400f, 50f));
         TextObjects.Create(s, hint.Transform, "Locked", "kit.locked", l => { l.FontSize = 30; l.Outline = true; });
         door.LockedHint = hint.GameObject;
         return door;
+    }
+
+    private static void Floor(Scene s, string name, Vector3 centre, SurfaceKind kind)
+    {
+        var floor = s.CreateObject(name);
+        floor.IsStatic = true;
+        floor.Transform.Position = centre;
+        floor.Add<BoxCollider>(b => b.Size = new Vector3(8f, 0.2f, 8f));
+        floor.Add<FootstepSurface>(f => f.Kind = kind);
     }
 
     private static void BuildProps(Scene s, GameObject player, LockableDoor door)
@@ -148,7 +178,9 @@ public static class Sandbox
         var lamp = s.CreateObject("Lamp").Add<Lamp>();
         lamp.Transform.Position = BeyondDoor + new Vector3(0f, 2.6f, 0f);
         var button = s.CreateObject("LampSwitch");
-        button.Transform.Position = BeyondDoor + new Vector3(3.9f, 1.2f, 0f);
+        button.Transform.Position = BeyondDoor + new Vector3(3.85f, 1.2f, 0f);
+        button.Add<BoxCollider>(b => b.Size = new Vector3(0.1f, 0.2f, 0.15f));
+        button.OnPress(lamp, nameof(Lamp.Toggle));
     }
 
     /// <summary>Hurts the player standing within <see cref="Radius"/>, through the named message "Damage".</summary>

@@ -82,10 +82,11 @@ internal static class KitCommands
     {
         var player = Player(c);
         RequireControl(c, player, "walk");
-        var goal = TargetPoint(c, target);
         var corners = new List<Vector3>();
-        if (!WalkPaths.TryFind(c.World, player.Transform.Position, goal, corners, out var why))
+        if (!WalkPaths.TryFind(c.World, player.Transform.Position, TargetPoint(c, target), corners, out var why))
             ScenarioContext.Fail($"no way to {target}: {why}");
+        // The walk ends where the mesh comes nearest the target (beside a table, in front of a wall).
+        var goal = corners[^1];
         float length = 0f;
         var from = player.Transform.Position;
         foreach (var p in corners) { length += Flat(p - from).Length(); from = p; }

@@ -18,6 +18,8 @@ public sealed class LockableDoor : Behaviour
     /// <summary>Shown for <see cref="HintSeconds"/> when the door is tried while locked (the text in three languages).</summary>
     public GameObject? LockedHint;
     public float HintSeconds = 2f;
+    /// <summary>The doorway's navigation threshold, open while the door is; found on this object when unset.</summary>
+    public NavDoor? Threshold;
     public SceneEvent OnOpened = new();
     public SceneEvent OnTriedLocked = new();
 
@@ -39,6 +41,8 @@ public sealed class LockableDoor : Behaviour
         _closed = LeafTransform.LocalRotation;
         _open = _closed * MathEx.Euler(0f, OpenAngle, 0f);
         if (LockedHint.IsSome() && LockedHint.ActiveSelf) LockedHint.SetActive(false);
+        if (Threshold.IsNone()) Threshold = GetComponent<NavDoor>();
+        if (Threshold.IsSome()) Threshold.Open = false;
     }
 
     protected internal override void OnPointerDown() => Use();
@@ -66,6 +70,7 @@ public sealed class LockableDoor : Behaviour
     {
         if (IsSwinging || !_isOpen) return;
         _isOpen = false;
+        if (Threshold.IsSome()) Threshold.Open = false;
         _swing = StartRoutine(Swing(_closed, opening: false));
     }
 
@@ -102,6 +107,7 @@ public sealed class LockableDoor : Behaviour
         if (opening)
         {
             _isOpen = true;
+            if (Threshold.IsSome()) Threshold.Open = true;
             OnOpened.Raise();
         }
     }
