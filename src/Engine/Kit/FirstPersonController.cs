@@ -22,8 +22,15 @@ public sealed class FirstPersonController : Behaviour
     public float RunSpeed = 6f;
     /// <summary>How fast the walk reaches and leaves its speed, in metres per second squared.</summary>
     public float Acceleration = 20f;
+    [SceneField] private Vector2 _lookSensitivity = new(0.3f, 0.2f);
+
     /// <summary>Look speed, horizontal (x) and vertical (y); the game's look-sensitivity setting writes it.</summary>
-    public Vector2 LookSensitivity = new(0.3f, 0.2f);
+    public Vector2 LookSensitivity
+    {
+        get => _lookSensitivity;
+        set => _lookSensitivity = value;
+    }
+
     /// <summary>Degrees the view turns per pixel of mouse motion at sensitivity 1.</summary>
     public float MouseDegreesPerPixel = 0.35f;
     /// <summary>Degrees per second at full stick deflection at sensitivity 1.</summary>

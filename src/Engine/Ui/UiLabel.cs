@@ -3,7 +3,15 @@ namespace Duskhouse.Engine;
 /// <summary>Text in a rectangle: size in reference pixels, colour, alignment, wrapping and an optional outline.</summary>
 public sealed class UiLabel : UiElement
 {
-    public string Text = "";
+    [SceneField] private string _text = "";
+
+    /// <summary>What the label says; null reads as empty.</summary>
+    public string Text
+    {
+        get => _text;
+        set => _text = value ?? "";
+    }
+
     /// <summary>Reference pixels; scaled with the screen height.</summary>
     public int FontSize = 24;
     public Color Color = Color.White;
