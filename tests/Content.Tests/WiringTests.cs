@@ -45,6 +45,22 @@ public class WiringTests
     }
 
     [Fact]
+    public void AnimationEvent_ThroughARelay_CallsAnotherObjectWithItsInteger()
+    {
+        CallJournal journal = null!;
+        var w = ContentWorld.Of(s =>
+        {
+            journal = s.CreateObject("Speaker").Add<CallJournal>();
+            var leaf = s.CreateObject("Leaf");
+            var clip = new AnimationClip("Swing", 0.5f, WrapMode.Once).AddEvent(0.25f, "DoorSound", 1);
+            leaf.Add<ClipPlayer>(p => p.Clip = clip);
+            leaf.Relay("DoorSound", journal, "AudioEvantPlay");
+        });
+        w.Seconds(1f);
+        Assert.Equal(new[] { "AudioEvantPlay 1" }, journal.Calls);
+    }
+
+    [Fact]
     public void CopiedBinding_CallsIntoTheCopyNotTheTemplate()
     {
         GameObject template = null!;
