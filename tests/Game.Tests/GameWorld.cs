@@ -1,4 +1,5 @@
 using Duskhouse.Engine;
+using Duskhouse.Engine.Scripting;
 
 namespace Duskhouse.Game.Tests;
 
