@@ -32,11 +32,13 @@ internal sealed class GameWorld
         return this;
     }
 
-    public World Start(string name)
+    /// <summary>Builds the world and its first scene; <paramref name="device"/> sets up the machine before the scene exists.</summary>
+    public World Start(string name, Action<World>? device = null)
     {
         FadeInOut.ResetForNewRun();
         Shake.ResetForNewRun();
         World = EngineSetup.CreateWorld(Catalog, new WorldOptions { Seed = 1, Prefs = Prefs });
+        device?.Invoke(World);
         World.Start(name);
         return World;
     }
