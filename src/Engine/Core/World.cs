@@ -263,7 +263,7 @@ public sealed partial class World
     private static readonly Action<Behaviour> PhysicsStepCall = static b => b.OnPhysicsStep();
     private static readonly Action<Behaviour> FrameCall = static b => b.OnFrame();
     private static readonly Action<Behaviour> LateCall = static b => b.OnLateFrame();
-    private static readonly Action<Behaviour> GuiCall = static b => b.OnGui();
+    private static readonly Action<Behaviour> GuiCall = static b => { b.World.Gui.BeginBehaviour(); b.OnGui(); };
 
     /// <summary>
     /// One frame: input → physics steps due → first frames → frame steps → routines and delayed calls due →

@@ -28,4 +28,21 @@ public class FpsDisplayTests
         for (int i = 0; i < 120; i++) g.World.Step(1f / fps);
         Assert.Equal(text, g.World.Gui.Commands[0].Text);
     }
+
+    [Fact]
+    public void Readout_BesideAClearedFadeOverlay_StaysVisibleAtItsOwnDepth()
+    {
+        // The overlay draws first and leaves the GUI colour at its own opacity; the readout must not inherit it.
+        var g = new GameWorld().Scene("S", s =>
+        {
+            s.Overlay();
+            s.CreateObject("FPS").AddComponent<FPSDisplay>();
+        });
+        g.Start("S");
+        g.Until(() => FadeInOut.alpha == 0f);
+        g.Frames(1);
+        var label = Assert.Single(g.World.Gui.Commands, c => c.Kind == GuiCommandKind.Label);
+        Assert.Equal(1f, label.Color.A);
+        Assert.Equal(0, label.Depth);
+    }
 }
