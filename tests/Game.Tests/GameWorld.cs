@@ -97,8 +97,9 @@ internal sealed class TestLabel : Behaviour, ITextElement
 internal sealed class TestPause : Behaviour, IPauseControl
 {
     public bool IsPaused { get; private set; }
+    public bool Leaving { get; private set; }
     public void Pause() { IsPaused = true; Time.TimeScale = 0f; }
-    public void Resume() { IsPaused = false; Time.TimeScale = 1f; }
+    public void Leave() { IsPaused = false; Leaving = true; Time.TimeScale = 1f; }
 }
 
 internal static class SceneExtensions

@@ -5,9 +5,8 @@ namespace Duskhouse.Game;
 /// <summary>The player controller's pause state, as the quit-to-menu sequence needs it.</summary>
 public interface IPauseControl
 {
-    bool IsPaused { get; }
-    /// <summary>Lets game time run again and closes the pause panel.</summary>
-    void Resume();
+    /// <summary>The way out through the pause panel: game time runs again while the player stays held.</summary>
+    void Leave();
 }
 
 /// <summary>Finds the pause state of the running level.</summary>

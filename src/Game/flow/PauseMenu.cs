@@ -17,8 +17,7 @@ public sealed class PauseMenu : Behaviour
     private IEnumerator<Wait> Quit()
     {
         // The choice is made on the pause panel, with game time stopped; the fade and the waits need it running.
-        var pause = PauseControl.Find(World);
-        if (pause is not null && pause.IsPaused) pause.Resume();
+        PauseControl.Find(World)?.Leave();
         FadeInOut.SetFade(1, 0.5f);
         yield return Wait.Seconds(1f);
         Destroy(Player);

@@ -32,6 +32,7 @@ public class PauseTests
         Assert.True(load.ActiveSelf);
         g.Frames(1);
         Assert.False(pause.IsPaused);
+        Assert.True(pause.Leaving);
         Assert.Equal((1, 0.5f), (FadeInOut.fadeDir, FadeInOut.fadeSpeed));
         panel.MM(); // a second choice before the UI goes starts nothing new
 
