@@ -147,4 +147,17 @@ public class ShakeTests
         }
         finally { Haptics.Vibrated -= OnVibrate; }
     }
+
+    [Fact]
+    public void QuittingMidLevel_StillStoresTheCount()
+    {
+        var hud = new Hud();
+        var g = Game(hud);
+        g.Start("Level1d");
+        Frame(g, Strong);
+        for (int i = 0; i < 40; i++) Frame(g);
+        Assert.Equal(1, hud.Shake.AccelerationCounter);
+        g.World.Shutdown();
+        Assert.Equal(1, g.Prefs.GetInt("AccelerationCounter"));
+    }
 }
