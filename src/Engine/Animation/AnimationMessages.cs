@@ -68,8 +68,11 @@ internal static class AnimationMessages
                 if (m.Name != name || m.IsGenericMethodDefinition) continue;
                 var ps = m.GetParameters();
                 if (ps.Length == 0) { noArg ??= m; continue; }
-                if (ps.Length != 1 || withArg is not null) continue;
+                if (ps.Length != 1) continue;
                 var p = ps[0].ParameterType;
+                // An overload taking the integer itself wins over one that needs a conversion.
+                if (p == typeof(int) && withArg?.GetParameters()[0].ParameterType != typeof(int)) { withArg = m; continue; }
+                if (withArg is not null) continue;
                 if (p.IsAssignableFrom(typeof(int)) || (p.IsPrimitive && p != typeof(bool) && p != typeof(char) && p != typeof(IntPtr) && p != typeof(UIntPtr)))
                     withArg = m;
             }

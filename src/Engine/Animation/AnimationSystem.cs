@@ -89,7 +89,7 @@ public sealed class AnimationSystem : WorldSystem
     private void DeliverEvents()
     {
         if (_events.Count == 0) return;
-        // Receivers may play clips that pass more events; those wait for the next frame.
+        // After every pose: a receiver that plays or stops clips sees this frame's poses, and its change shows next frame.
         for (int i = 0; i < _events.Count; i++)
         {
             var e = _events[i];

@@ -29,7 +29,7 @@ public sealed class Animator : Behaviour
     private float _transitionElapsed, _transitionDuration;
 
     private float _speed = 1f;
-    private bool _initialized;
+    private bool _wasDisabled;
     private HashSet<int>? _warned;
     internal int SystemSlot = -1;
 
@@ -157,13 +157,13 @@ public sealed class Animator : Behaviour
         EnsureBound();
         if (_bound is null)
         {
-            WarnOnce(0, "has no controller");
+            if (FirstTime(0)) Warn("has no controller");
             return -1;
         }
         int i = _bound.ParameterIndex(id);
         if (i < 0)
         {
-            WarnOnce(id * 31 + 1, $"has no parameter '{name ?? id.ToString()}'");
+            if (FirstTime(id * 31 + 1)) Warn($"has no parameter '{name ?? id.ToString()}'");
             return -1;
         }
         var actual = _bound.Parameters[i].Type;
@@ -171,17 +171,16 @@ public sealed class Animator : Behaviour
         bool fits = actual == type || (type == AnimatorParameterType.Bool && actual == AnimatorParameterType.Trigger);
         if (!fits)
         {
-            WarnOnce(id * 31 + 2 + (int)type, $"parameter '{_bound.Parameters[i].Name}' is a {actual}, not a {type}");
+            if (FirstTime(id * 31 + 2 + (int)type)) Warn($"parameter '{_bound.Parameters[i].Name}' is a {actual}, not a {type}");
             return -1;
         }
         return i;
     }
 
-    private void WarnOnce(int key, string what)
-    {
-        _warned ??= new HashSet<int>();
-        if (_warned.Add(key)) Log.Warning($"ANIM: animator on '{GameObject.Name}' {what}.");
-    }
+    /// <summary>Whether a problem is new for this animator: code that repeats a mistake every frame is reported once.</summary>
+    private bool FirstTime(int key) => (_warned ??= new HashSet<int>()).Add(key);
+
+    private void Warn(string what) => Log.Warning($"ANIM: animator on '{GameObject.Name}' {what}.");
 
     // ---- state ----
 
@@ -258,9 +257,13 @@ public sealed class Animator : Behaviour
     private AnimatorState? FindState(int hash, string? name)
     {
         EnsureBound();
-        if (_bound is null) { WarnOnce(0, "has no controller"); return null; }
+        if (_bound is null)
+        {
+            if (FirstTime(0)) Warn("has no controller");
+            return null;
+        }
         var s = _bound.FindState(hash);
-        if (s is null) WarnOnce(hash * 31 + 7, $"has no state '{name ?? hash.ToString()}'");
+        if (s is null && FirstTime(hash * 31 + 7)) Warn($"has no state '{name ?? hash.ToString()}'");
         return s;
     }
 
@@ -268,11 +271,21 @@ public sealed class Animator : Behaviour
 
     protected internal override void OnEnable()
     {
-        if (_initialized && !KeepStateOnDisable) ResetMachine();
+        // Values set before the first enable (by a neighbour's creation, say) are kept; a comeback starts afresh.
+        if (_wasDisabled && !KeepStateOnDisable)
+        {
+            EnsureBound();
+            ResetMachine();
+        }
+        _wasDisabled = false;
         World.GetSystem<AnimationSystem>()?.Register(this);
     }
 
-    protected internal override void OnDisable() => World.GetSystem<AnimationSystem>()?.Unregister(this);
+    protected internal override void OnDisable()
+    {
+        _wasDisabled = true;
+        World.GetSystem<AnimationSystem>()?.Unregister(this);
+    }
 
     protected internal override void OnDestroyed() => World.GetSystem<AnimationSystem>()?.Unregister(this);
 
@@ -288,10 +301,10 @@ public sealed class Animator : Behaviour
             _bindings = Array.Empty<ClipBinding?>();
             _current = null;
         }
-        _initialized = true;
         if (c is null) { _boundVersion = -1; ResetMachine(); return; }
         _boundVersion = c.Version;
-        foreach (var problem in c.Resolve()) WarnOnce(StringToHash(problem), $"runs a controller whose {problem}");
+        foreach (var problem in c.Resolve())
+            if (FirstTime(StringToHash(problem))) Warn($"runs a controller whose {problem}");
         var ps = c.Parameters;
         if (_values.Length != ps.Count)
         {

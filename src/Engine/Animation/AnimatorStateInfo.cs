@@ -34,6 +34,7 @@ public readonly struct AnimatorStateInfo
     /// <summary>Whether this is the state with that name or full path.</summary>
     public bool IsName(string name)
     {
+        if (FullPathHash == 0 && ShortNameHash == 0) return false; // no state
         int h = Animator.StringToHash(name);
         return h == ShortNameHash || h == FullPathHash;
     }

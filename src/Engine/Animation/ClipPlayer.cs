@@ -19,7 +19,8 @@ public sealed class ClipPlayer : Behaviour
     private readonly List<ClipState> _states = new();
     private readonly Dictionary<string, ClipState> _byName = new(StringComparer.Ordinal);
     private readonly List<ClipState> _byLayer = new();
-    private bool _statesBuilt;
+    private int _clipsSeen = -1;
+    private AnimationClip? _defaultSeen;
     private bool _layersDirty = true;
     private PoseMixer? _mixer;
     internal int SystemSlot = -1;
@@ -60,6 +61,8 @@ public sealed class ClipPlayer : Behaviour
         if (!_byName.Remove(name, out var s)) return false;
         _states.Remove(s);
         _byLayer.Remove(s);
+        if (s.Clip.Name == name) Clips.Remove(s.Clip);
+        _clipsSeen = Clips.Count;
         return true;
     }
 
@@ -79,13 +82,15 @@ public sealed class ClipPlayer : Behaviour
         return s;
     }
 
+    /// <summary>Takes up clips added to <see cref="Clips"/> or set as <see cref="Clip"/> since the last look.</summary>
     private void EnsureStates()
     {
-        if (_statesBuilt) return;
-        _statesBuilt = true;
+        if (_clipsSeen == Clips.Count && ReferenceEquals(_defaultSeen, Clip)) return;
         foreach (var c in Clips)
             if (c is not null && !_byName.ContainsKey(c.Name)) AddState(c, c.Name);
         if (Clip is not null && !_byName.ContainsKey(Clip.Name)) AddState(Clip, Clip.Name);
+        _clipsSeen = Clips.Count;
+        _defaultSeen = Clip;
     }
 
     /// <summary>The state of the default clip, added when the default clip was changed to one the player did not know.</summary>

@@ -195,6 +195,32 @@ public class AnimatorTests
         Assert.Equal(keepState ? 3f : 1f, a.GetFloat("Velocity"));
     }
 
+    private sealed class GarageDoor : Behaviour
+    {
+        public Animator Animator = null!;
+        protected internal override void OnCreate() => Animator.SetBool("openDoor", true);
+    }
+
+    [Fact]
+    public void ParameterSetBeforeTheAnimatorsFirstEnable_IsKept()
+    {
+        var c = new AnimatorController();
+        c.AddBool("openDoor");
+        c.AddState("Closed");
+        Animator animator = null!;
+        var t = new TestWorld().Scene("S", scene =>
+        {
+            var go = scene.CreateObject("Garage");
+            var door = go.AddComponent<GarageDoor>(); // created and enabled before the animator
+            animator = go.AddComponent<Animator>();
+            animator.Controller = c;
+            door.Animator = animator;
+        });
+        t.Start("S");
+        t.Frames(2);
+        Assert.True(animator.GetBool("openDoor"));
+    }
+
     [Fact]
     public void Speeds_MultiplyNormalisedTime()
     {
