@@ -22,17 +22,8 @@ public sealed class WinLevelPT2 : Behaviour
     /// <summary>Switched off after the fade.</summary>
     public Camera? CameraRolic;
 
-    private bool _taken;
-
-    /// <summary>Takes the exit; the scene wires the press on the exit (or a message) here.</summary>
-    public void Picap()
-    {
-        if (_taken) return;
-        _taken = true;
-        StartRoutine("Picap", PicapSequence());
-    }
-
-    private IEnumerator<Wait> PicapSequence()
+    /// <summary>Takes the exit: a routine that the scene wires the press on the exit (or a message) to.</summary>
+    public IEnumerator<Wait> Picap()
     {
         if (Camera1.IsSome()) Camera1.Enabled = false;
         Konec?.SetActive(true);

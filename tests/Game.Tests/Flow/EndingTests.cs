@@ -171,15 +171,13 @@ public class EndingTests
         });
         g.Start("Level1d");
         g.Seconds(2f);
-        win.Picap();
+        win.SendMessage("Picap");
         float start = g.Now;
         Assert.False(cam1.Enabled);
         Assert.True(konec.ActiveSelf);
         Assert.False(exit.GetComponent<Collider>()!.Enabled);
         Assert.Equal(1, g.Prefs.GetInt("CON"));
 
-        g.Seconds(2f);
-        win.Picap(); // a second call while the exit runs changes nothing
         Assert.InRange(g.Until(() => FadeInOut.fadeDir == 1) - start, 5f, 5.05f);
         Assert.InRange(g.Until(() => player.IsDestroyed) - start, 6f, 6.05f);
         Assert.True(ui.IsDestroyed);

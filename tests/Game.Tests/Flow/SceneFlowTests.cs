@@ -202,7 +202,8 @@ public class SceneFlowTests
         g.Frames(2);
         Assert.True(GameWorld.Press(button.GameObject));
         Assert.False(button.DoorO!.GetComponent<Collider>()!.Enabled);
-        g.Seconds(0.3f);
+        // A double click: the second press comes a frame later, on the button's own collider.
+        g.Frames(1);
         Assert.True(GameWorld.Press(button.GameObject));
         g.Until(() => g.SceneName == "IntroS");
         g.Seconds(1f);
