@@ -269,7 +269,7 @@ public sealed partial class World
     private static readonly Action<Behaviour> PhysicsStepCall = static b => b.OnPhysicsStep();
     private static readonly Action<Behaviour> FrameCall = static b => b.OnFrame();
     private static readonly Action<Behaviour> LateCall = static b => b.OnLateFrame();
-    private static readonly Action<Behaviour> GuiCall = static b => b.OnGui();
+    private static readonly Action<Behaviour> GuiCall = static b => { b.World.Gui.BeginBehaviour(); b.OnGui(); };
 
     /// <summary>
     /// One frame: input → physics steps due → first frames → frame steps → routines and delayed calls due →
@@ -376,11 +376,22 @@ public sealed partial class World
         Routines.ResumeLoadsDone();
     }
 
-    /// <summary>Writes the preferences out; the host calls it when the game quits.</summary>
+    /// <summary>
+    /// The game quits: every object is disabled and destroyed, as a closing game tears its scenes down
+    /// (behaviours that store their state when destroyed get to do so), then the preferences are written out.
+    /// The host calls it once, and steps the world no more.
+    /// </summary>
     public void Shutdown()
     {
+        if (IsShutDown) return;
+        IsShutDown = true;
+        foreach (var root in ActiveScene.Roots.ToArray()) Lifecycle.Destroy(root);
+        foreach (var root in PersistentScene.Roots.ToArray()) Lifecycle.Destroy(root);
+        Routines.DropDead();
         Prefs.Save();
     }
+
+    public bool IsShutDown { get; private set; }
 
     /// <summary>Runs behaviour code; an exception is logged with where it happened and the game goes on.</summary>
     internal void Guard(Behaviour b, string what, Action<Behaviour> step)
