@@ -111,20 +111,22 @@ public sealed partial class PhysicsSystem
         var b1 = arbiter.Body1;
         var b2 = arbiter.Body2;
         uint mask = cd.UsageMask;
-        JVector rel1, n;
-        if ((mask & ContactData.MaskContact0) != 0) { rel1 = cd.Contact0.RelativePosition1; n = cd.Contact0.Normal; }
-        else if ((mask & ContactData.MaskContact1) != 0) { rel1 = cd.Contact1.RelativePosition1; n = cd.Contact1.Normal; }
-        else if ((mask & ContactData.MaskContact2) != 0) { rel1 = cd.Contact2.RelativePosition1; n = cd.Contact2.Normal; }
-        else if ((mask & ContactData.MaskContact3) != 0) { rel1 = cd.Contact3.RelativePosition1; n = cd.Contact3.Normal; }
+        JVector rel1, rel2, n;
+        if ((mask & ContactData.MaskContact0) != 0) { rel1 = cd.Contact0.RelativePosition1; rel2 = cd.Contact0.RelativePosition2; n = cd.Contact0.Normal; }
+        else if ((mask & ContactData.MaskContact1) != 0) { rel1 = cd.Contact1.RelativePosition1; rel2 = cd.Contact1.RelativePosition2; n = cd.Contact1.Normal; }
+        else if ((mask & ContactData.MaskContact2) != 0) { rel1 = cd.Contact2.RelativePosition1; rel2 = cd.Contact2.RelativePosition2; n = cd.Contact2.Normal; }
+        else if ((mask & ContactData.MaskContact3) != 0) { rel1 = cd.Contact3.RelativePosition1; rel2 = cd.Contact3.RelativePosition2; n = cd.Contact3.Normal; }
         else
         {
             var d = b2.Position - b1.Position;
             rel1 = d * 0.5f;
+            rel2 = d * -0.5f;
             n = JVector.NormalizeSafe(d);
         }
         var p1 = b1.Position.ToV();
         var p2 = b2.Position.ToV();
-        point = p1 + rel1.ToV();
+        // Halfway between the two surfaces: a fast body is found a little way in.
+        point = ((p1 + rel1.ToV()) + (p2 + rel2.ToV())) * 0.5f;
         // The solver's normal points from the first body toward the second.
         normal = n.ToV();
         var v1 = b1.Velocity.ToV() + Vector3.Cross(b1.AngularVelocity.ToV(), point - p1);

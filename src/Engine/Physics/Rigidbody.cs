@@ -23,6 +23,8 @@ public sealed class Rigidbody : Behaviour
     /// <summary>Upper bound of the angular speed, radians per second.</summary>
     public float MaxAngularVelocity = 7f;
     public RigidbodyConstraints Constraints;
+    /// <summary>Sweep the body between steps so that it cannot pass through thin walls when fast (costs more).</summary>
+    public bool ContinuousCollision;
 
     internal PhysicsBody? Body;
     internal bool SleepRequested;
@@ -31,7 +33,7 @@ public sealed class Rigidbody : Behaviour
 
     // What the simulation body was last given, so that settings are pushed only when they change.
     private float _setMass = float.NaN, _setDrag = float.NaN, _setAngularDrag = float.NaN, _setDt;
-    private int _setGravity = -1;
+    private int _setGravity = -1, _setCcd = -1;
     private RigidbodyConstraints _setConstraints = (RigidbodyConstraints)(-1);
 
     /// <summary>Metres per second, world space.</summary>
@@ -198,7 +200,7 @@ public sealed class Rigidbody : Behaviour
         }
         _pendingForce = _pendingTorque = Vector3.Zero;
         _setMass = _setDrag = _setAngularDrag = float.NaN;
-        _setGravity = -1;
+        _setGravity = _setCcd = -1;
         _setConstraints = (RigidbodyConstraints)(-1);
     }
 
@@ -241,6 +243,14 @@ public sealed class Rigidbody : Behaviour
             _setGravity = gravity;
             b.J.AffectedByGravity = UseGravity;
             if (UseGravity && b.Kind == BodyKind.Dynamic) b.J.SetActivationState(true);
+            // The step prepares next step's velocity change ahead; without this the body would fall one step more.
+            if (!UseGravity) b.J.Data.DeltaVelocity = JVector.Zero;
+        }
+        int ccd = ContinuousCollision ? 1 : 0;
+        if (ccd != _setCcd)
+        {
+            _setCcd = ccd;
+            b.J.EnableCcd = ContinuousCollision;
         }
         if (Constraints != _setConstraints)
         {
