@@ -68,29 +68,32 @@ public sealed class CharacterController : Collider
         float climbed = 0f;
         if (IsGrounded && walking && StepOffset > 0f)
         {
-            SweepMove(physics, ref pos, Vector3.UnitY, StepOffset, r, half, skin, out _, out climbed);
+            SweepMove(physics, ref pos, Vector3.UnitY, StepOffset, r, half, skin, out _, out climbed, out _);
         }
-        if (vertical > 0f && SweepMove(physics, ref pos, Vector3.UnitY, vertical, r, half, skin, out _, out _))
+        if (vertical > 0f && SweepMove(physics, ref pos, Vector3.UnitY, vertical, r, half, skin, out _, out _, out _))
             flags |= CollisionFlags.Above;
 
         if (walking) flags |= Slide(physics, ref pos, horizontal, r, half, skin);
 
         float down = climbed + MathF.Max(0f, -vertical);
-        Vector3 ground = default;
+        Vector3 ground = default, groundPoint = default;
         bool landed = false;
-        if (down > 0f && SweepMove(physics, ref pos, -Vector3.UnitY, down, r, half, skin, out ground, out _))
+        if (down > 0f && SweepMove(physics, ref pos, -Vector3.UnitY, down, r, half, skin, out ground, out _, out groundPoint))
         {
             landed = true;
             flags |= ground.Y > 0.05f ? CollisionFlags.Below : CollisionFlags.Sides;
         }
 
-        // A step that put us on ground too steep to stand on is taken back: only the fall remains.
-        if (climbed > 0f && landed && ground.Y < MathF.Cos(SlopeLimit * MathEx.Deg2Rad) && pos.Y > settled.Y + 1e-3f)
+        // A step that put us on ground higher than a step, or too steep to stand on, is taken back: only the fall remains.
+        // (Rolling the round bottom over a high ledge's edge, frame by frame, would otherwise climb it.)
+        float foot = settled.Y - half - r - skin;
+        if (climbed > 0f && landed && pos.Y > settled.Y + 1e-3f
+            && (groundPoint.Y > foot + StepOffset + 1e-3f || !Walkable(physics, ground, groundPoint, pos)))
         {
             pos = settled;
             flags = CollisionFlags.Sides;
             float fall = MathF.Max(0f, -vertical);
-            if (fall > 0f && SweepMove(physics, ref pos, -Vector3.UnitY, fall, r, half, skin, out ground, out _))
+            if (fall > 0f && SweepMove(physics, ref pos, -Vector3.UnitY, fall, r, half, skin, out ground, out _, out _))
                 flags |= ground.Y > 0.05f ? CollisionFlags.Below : CollisionFlags.Sides;
         }
 
@@ -103,6 +106,22 @@ public sealed class CharacterController : Collider
         return flags;
     }
 
+    /// <summary>
+    /// Whether ground met at <paramref name="point"/> can be stood on. The capsule's round bottom meets a ledge's
+    /// edge with a slanted normal, so an edge is judged by the face just beyond it.
+    /// </summary>
+    private bool Walkable(PhysicsSystem physics, Vector3 normal, Vector3 point, Vector3 center)
+    {
+        float minY = MathF.Cos(SlopeLimit * MathEx.Deg2Rad);
+        if (normal.Y >= minY) return true;
+        var inward = new Vector3(point.X - center.X, 0f, point.Z - center.Z);
+        if (inward.LengthSquared() < 1e-8f) return false;
+        inward = Vector3.Normalize(inward);
+        var from = point + inward * 0.02f + Vector3.UnitY * 0.05f;
+        return physics.Raycast(from, -Vector3.UnitY, out var hit, 0.1f, physics.CollidingLayers(GameObject.Layer))
+            && !ReferenceEquals(hit.Collider, this) && hit.Normal.Y >= minY;
+    }
+
     /// <summary>Moves along the ground plane, turning along each wall met.</summary>
     private CollisionFlags Slide(PhysicsSystem physics, ref Vector3 pos, Vector3 motion, float r, float half, float skin)
     {
@@ -113,7 +132,7 @@ public sealed class CharacterController : Collider
             float len = remaining.Length();
             if (len < 1e-6f) break;
             var dir = remaining / len;
-            if (!SweepMove(physics, ref pos, dir, len, r, half, skin, out var n, out float moved)) break;
+            if (!SweepMove(physics, ref pos, dir, len, r, half, skin, out var n, out float moved, out _)) break;
             flags |= n.Y > 0.7f ? CollisionFlags.Below : n.Y < -0.7f ? CollisionFlags.Above : CollisionFlags.Sides;
             remaining = dir * (len - moved);
             // Walls are met as upright planes, so that sliding never lifts the capsule up a slope or a ledge.
@@ -128,9 +147,9 @@ public sealed class CharacterController : Collider
 
     /// <summary>Sweeps and moves up to the first obstacle, keeping the skin gap; true when something was met.</summary>
     private bool SweepMove(PhysicsSystem physics, ref Vector3 pos, Vector3 dir, float distance, float r, float half, float skin,
-        out Vector3 normal, out float moved)
+        out Vector3 normal, out float moved, out Vector3 point)
     {
-        if (!physics.SweepCapsule(this, pos, r, half, dir, distance + skin, out float t, out normal, out _))
+        if (!physics.SweepCapsule(this, pos, r, half, dir, distance + skin, out float t, out normal, out point, out _))
         {
             pos += dir * distance;
             moved = distance;

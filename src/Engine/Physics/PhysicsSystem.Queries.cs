@@ -190,10 +190,11 @@ public sealed partial class PhysicsSystem
     /// A shape the capsule already touches blocks only a motion that goes further into it.
     /// </summary>
     internal bool SweepCapsule(CharacterController self, Vector3 center, float radius, float halfLength, Vector3 dir, float distance,
-        out float travelled, out Vector3 normal, out Collider? collider)
+        out float travelled, out Vector3 normal, out Vector3 point, out Collider? collider)
     {
         travelled = distance;
         normal = default;
+        point = default;
         collider = null;
         SetQuery(CollidingLayers(self.GameObject.Layer), false, self);
         _qPosition = center.ToJ();
@@ -202,9 +203,10 @@ public sealed partial class PhysicsSystem
         _qHalfLength = halfLength;
         var identity = JQuaternion.Identity;
         bool found = J.DynamicTree.SweepCastCapsule(radius, halfLength, in identity, in _qPosition, in _qDirection, distance,
-            _sweepPre, _capsulePost, out var proxy, out _, out _, out var n, out float lambda);
+            _sweepPre, _capsulePost, out var proxy, out _, out var pointB, out var n, out float lambda);
         if (!found || proxy is not IColliderShape shape) return false;
         travelled = lambda;
+        point = pointB.ToV();
         var nv = -n.ToV();
         if (lambda <= 0f || nv.LengthSquared() < 1e-8f)
         {
