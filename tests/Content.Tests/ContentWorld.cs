@@ -23,7 +23,6 @@ internal sealed class ContentWorld
 }
 
 /// <summary>A shape the pointer can land on, for tests that have no simulation.</summary>
-public sealed class TestCollider : Collider { }
 
 /// <summary>Writes down the calls it receives, in order.</summary>
 public sealed class CallJournal : Behaviour

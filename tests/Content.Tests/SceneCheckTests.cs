@@ -37,7 +37,7 @@ public class SceneCheckTests
                 s.CreateObject("Lonely", room.Transform).Add<NeedsTarget>();
                 var door = s.CreateObject("Door");
                 door.Add<CallJournal>();
-                door.Add<TestCollider>();
+                door.Add<BoxCollider>();
                 door.OnPress(door, "opendor");
                 var plain = s.CreateObject("Plain");
                 s.CreateObject("Switch").OnPress(plain, "Open");

@@ -14,7 +14,7 @@ public class WiringTests
         {
             journal = s.CreateObject("Door").Add<CallJournal>();
             button = s.CreateObject("Handle");
-            button.Add<TestCollider>();
+            button.Add<BoxCollider>();
             button.OnPress(journal, "opendoor");
             button.OnPress(journal.GameObject, "AudioEvantPlay", 1);
         });
@@ -69,7 +69,7 @@ public class WiringTests
             template = s.CreateObject("Wardrobe");
             var drawer = s.CreateObject("Drawer", template.Transform);
             drawer.Add<CallJournal>();
-            drawer.Add<TestCollider>();
+            drawer.Add<BoxCollider>();
             drawer.OnPress(drawer.GetComponent<CallJournal>()!, "Open");
         });
         var copy = w.World.Instantiate(template);

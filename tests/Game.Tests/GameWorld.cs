@@ -72,7 +72,6 @@ internal sealed class GameWorld
 }
 
 /// <summary>A press target: the shapes themselves belong to the physics service.</summary>
-internal sealed class TestCollider : Collider { }
 
 /// <summary>An audio source that remembers what it was asked to play.</summary>
 internal sealed class TestSound : Behaviour, ISoundSource
@@ -115,7 +114,7 @@ internal static class SceneExtensions
     public static T Button<T>(this Scene scene, string name) where T : Behaviour, new()
     {
         var go = scene.CreateObject(name);
-        go.AddComponent<TestCollider>();
+        go.AddComponent<BoxCollider>();
         return go.AddComponent<T>();
     }
 

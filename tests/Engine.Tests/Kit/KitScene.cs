@@ -28,6 +28,7 @@ internal static class KitScene
         GameObject player = null!;
         var tw = new TestWorld().Scene("Test", s =>
         {
+            Floor(s);
             player = Player(s, Vector3.Zero, health);
             more?.Invoke(s, player);
         });
@@ -36,11 +37,18 @@ internal static class KitScene
         return (tw, player);
     }
 
+    /// <summary>A wide static floor with its top at y = 0.</summary>
+    public static GameObject Floor(Scene s)
+    {
+        var floor = s.CreateObject("Floor");
+        floor.IsStatic = true;
+        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(200f, 1f, 200f);
+        return floor;
+    }
+
     public static float Horizontal(Vector3 v) => new Vector2(v.X, v.Z).Length();
 }
-
-/// <summary>A shape the pointer can land on, for tests that have no simulation.</summary>
-internal sealed class TestCollider : Collider { }
 
 /// <summary>Writes down the calls it receives, in order, into a shared journal.</summary>
 internal sealed class CallJournal : Behaviour

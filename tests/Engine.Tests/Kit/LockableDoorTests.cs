@@ -13,7 +13,7 @@ public class LockableDoorTests
         {
             var frame = s.CreateObject("DoorFrame");
             var leaf = s.CreateObject("Leaf", frame.Transform);
-            leaf.AddComponent<TestCollider>();
+            leaf.AddComponent<BoxCollider>();
             door = leaf.AddComponent<LockableDoor>();
             hint = s.CreateObject("LockedHint");
             door.LockedHint = hint;

@@ -165,7 +165,7 @@ public class EndingTests
             cam1 = s.CreateObject("Camera1").AddComponent<Camera>();
             rolic = s.CreateObject("CameraRolic").AddComponent<Camera>();
             exit = s.Make("Exit");
-            exit.AddComponent<TestCollider>();
+            exit.AddComponent<BoxCollider>();
             win = s.CreateObject("Win").AddComponent<WinLevelPT2>();
             (win.Konec, win.Camera1, win.PL, win.UiRoot, win.DoorOFFpicap, win.CameraRolic) = (konec, cam1, player, ui, exit, rolic);
         });

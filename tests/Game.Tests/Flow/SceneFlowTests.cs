@@ -196,7 +196,7 @@ public class SceneFlowTests
         {
             button = s.Button<LoadLevel>("Start");
             button.DoorO = s.Make("Door");
-            button.DoorO.AddComponent<TestCollider>();
+            button.DoorO.AddComponent<BoxCollider>();
         });
         g.Start("LoadGame");
         g.Frames(2);
