@@ -7,6 +7,7 @@ public static class EngineSetup
     {
         var world = new World(catalog, options);
         // Engine services join here, one line each, in frame-hook order.
+        world.AddSystem(new AudioSystem());
         return world;
     }
 }
