@@ -4,20 +4,18 @@ public enum Waveform { Sine, Saw, Square, Triangle }
 
 /// <summary>
 /// A band-limited oscillator: the saw and square edges are smoothed (PolyBLEP) so that high notes
-/// do not alias into whistles; the triangle is the integrated square. Frequency may change every sample.
+/// do not alias into whistles. Frequency may change every sample.
 /// </summary>
 public struct Oscillator
 {
     private readonly float _sampleRate;
     private double _phase;
-    private float _integrator;
 
     public Oscillator(Waveform waveform, float sampleRate = AudioMixer.SampleRate, float phase = 0f)
     {
         Waveform = waveform;
         _sampleRate = sampleRate;
         _phase = phase - Math.Floor(phase);
-        _integrator = 0f;
         PulseWidth = 0.5f;
     }
 
@@ -45,10 +43,8 @@ public struct Oscillator
                 y = Square(t, dt);
                 break;
             default:
-                // Leaky integration of the square gives a band-limited triangle that cannot drift off centre.
-                float sq = Square(t, dt);
-                _integrator = (float)(dt * 4.0 * sq + (1.0 - 0.0005) * _integrator);
-                y = _integrator;
+                // Its harmonics fall at 12 dB an octave, so the plain shape aliases too little to hear.
+                y = (float)(1.0 - 4.0 * Math.Abs(t - 0.5));
                 break;
         }
         _phase = t + dt;

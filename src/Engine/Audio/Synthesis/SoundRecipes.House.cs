@@ -137,9 +137,9 @@ public static partial class SoundRecipes
         var b = new SynthBuffer(0.3f);
         var d = b.Data.AsSpan();
         float heel = 0.002f, toe = rng.Range(0.05f, 0.08f);
-        AddBurst(d, heel, rng.Range(0.006f, 0.01f), 900f, 7000f, 1f, ref rng);
-        AddThump(d, heel, rng.Vary(95f, 0.1f), 70f, 0.02f, 0.02f, 0.45f);
-        AddBurst(d, toe, rng.Range(0.005f, 0.008f), 1200f, 8000f, 0.6f, ref rng);
+        AddBurst(d, heel, rng.Range(0.005f, 0.012f), rng.Range(600f, 1400f), rng.Range(4500f, 9000f), 1f, ref rng);
+        AddThump(d, heel, rng.Vary(95f, 0.25f), 70f, 0.02f, 0.02f, rng.Range(0.3f, 0.6f));
+        AddBurst(d, toe, rng.Range(0.004f, 0.01f), rng.Range(900f, 1800f), rng.Range(5000f, 10000f), rng.Range(0.35f, 0.8f), ref rng);
         // Grit: a scatter of tiny crackles as the sole grinds.
         var grit = new float[480];
         for (int i = 0; i < grit.Length; i++) grit[i] = rng.Bipolar();

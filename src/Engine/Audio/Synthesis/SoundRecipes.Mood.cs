@@ -93,8 +93,8 @@ public static partial class SoundRecipes
             drone += fifth.Next(61.74f) * 0.12f;
             drone += tritone.Next(87.31f) * 0.05f * (0.5f + 0.5f * MathF.Sin(Tau * t / 12f));
             float gust = 0.6f + 0.4f * MathF.Sin(Tau * t / 4f + p1);
-            float wl = bpL.Process(windL.Next()) * 0.5f * gust;
-            float wr = bpR.Process(windR.Next()) * 0.5f * (1.2f - gust * 0.4f);
+            float wl = bpL.Process(windL.Next()) * 0.8f * gust;
+            float wr = bpR.Process(windR.Next()) * 0.8f * (1.2f - gust * 0.4f);
             d[i * 2] = drone + wl;
             d[i * 2 + 1] = drone + wr;
         }
@@ -143,7 +143,7 @@ public static partial class SoundRecipes
         int drips = rng.Range(7, 11);
         for (int k = 0; k < drips; k++)
         {
-            float at = rng.Range(0.2f, loop - 0.2f), pan = rng.Next(), gain = rng.Range(0.08f, 0.2f);
+            float at = rng.Range(0.2f, loop - 0.2f), pan = rng.Next(), gain = rng.Range(0.2f, 0.45f);
             var sweep = new PitchSweep(rng.Range(900f, 1400f), rng.Range(2200f, 3200f), 0.012f);
             int start = (int)(at * SynthBuffer.Rate);
             double phase = 0;
@@ -161,7 +161,7 @@ public static partial class SoundRecipes
         var hp = new OnePole(2000f);
         for (int i = 0; i < grit.Length; i++) grit[i] = hp.Highpass(rng.Bipolar());
         var trickle = new float[(int)(loop * SynthBuffer.Rate)];
-        Granular.Scatter(grit, trickle, new GrainCloud(60f, 0.003f, 0.5f, 1.2f, 0.05f), ref rng);
+        Granular.Scatter(grit, trickle, new GrainCloud(90f, 0.003f, 0.5f, 1.2f, 0.12f), ref rng);
         for (int i = 0; i < trickle.Length; i++)
         {
             float dens = MathF.Max(0f, MathF.Sin(Tau * i * Dt / loop * 2f));

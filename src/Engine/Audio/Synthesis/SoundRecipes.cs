@@ -46,9 +46,11 @@ public static partial class SoundRecipes
         var lp2 = new OnePole(highHz);
         var hp = new OnePole(lowHz);
         float decay = MathF.Exp(-Dt / tau), env = gain;
+        const int onset = 24; // half a millisecond: sharp to the ear, yet no step in the waveform
         for (int i = 0; i < n; i++)
         {
             float x = hp.Highpass(lp2.Lowpass(lp1.Lowpass(rng.Bipolar())));
+            if (i < onset) x *= i / (float)onset;
             if (start + i >= 0) d[start + i] += x * env;
             env *= decay;
         }
