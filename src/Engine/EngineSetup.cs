@@ -11,6 +11,7 @@ public static class EngineSetup
         world.AddSystem(new NavMeshSystem());
         world.AddSystem(new AnimationSystem());
         world.AddSystem(new KitSystem());
+        world.AddSystem(new AudioSystem());
         return world;
     }
 }
