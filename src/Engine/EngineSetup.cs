@@ -12,6 +12,7 @@ public static class EngineSetup
         world.AddSystem(new AnimationSystem());
         world.AddSystem(new KitSystem());
         world.AddSystem(new AudioSystem());
+        world.AddSystem(new RenderSystem());
         return world;
     }
 }
