@@ -1,2 +1,2 @@
-// Behaviours keep class-wide state (the shared waypoint list, singletons, counters): tests run one at a time.
+// The fade state and the kept shake counter are class-wide, as in the game; worlds run one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

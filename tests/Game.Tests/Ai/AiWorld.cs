@@ -77,7 +77,8 @@ internal sealed class AiWorld
         go.Tag = "Player";
         go.Layer = 2;
         go.Transform.Position = at;
-        var capsule = go.AddComponent<CapsuleCollider>();
+        // The character capsule, as the player kit has it: sensors meet the player through it.
+        var capsule = go.AddComponent<CharacterController>();
         capsule.Radius = 0.3f;
         capsule.Height = 1.8f;
         capsule.Center = new Vector3(0f, 0.9f, 0f);
@@ -91,6 +92,16 @@ internal sealed class AiWorld
         };
         p.Sight.visibilityPoints.Add(new Vector3(0f, 1.6f, 0f));
         return p;
+    }
+
+    /// <summary>A noise source of fixed loudness on a small kinematic body (static colliders never meet static trigger volumes).</summary>
+    public static FixedNoise Noise(Scene s, Vector3 at, Transform? parent = null)
+    {
+        var go = s.CreateObject("Noise", parent);
+        if (parent is null) go.Transform.Position = at; else go.Transform.LocalPosition = at;
+        go.AddComponent<Rigidbody>().IsKinematic = true;
+        go.AddComponent<SphereCollider>().Radius = 0.3f;
+        return go.AddComponent<FixedNoise>();
     }
 
     public sealed class Player

@@ -103,10 +103,7 @@ public class MonsterBrainTests
         var (t, m, p) = Arena(Senses.Hearing | Senses.Health | Senses.Touch, Far, points, x =>
         {
             // A noise that goes wherever the monster goes, so that it stays in the hearing volume.
-            var noise = x.Object.Scene.CreateObject("Noise", x.Object.Transform);
-            noise.Transform.LocalPosition = new Vector3(2f, 0f, 0f);
-            noise.AddComponent<SphereCollider>().Radius = 0.3f;
-            noise.AddComponent<FixedNoise>();
+            Noise(x.Object.Scene, new Vector3(2f, 0f, 0f), x.Object.Transform);
         });
         // Touching starts a retreat: running away with full health.
         p.Position = m.Position + new Vector3(0f, 0f, 0.5f);
@@ -126,10 +123,8 @@ public class MonsterBrainTests
     {
         var points = new[] { new Vector3(-10f, 0f, 0f) };
         var (t, m, _) = Arena(Senses.Hearing, Far, points, viewRadius: 8f);
-        var noise = m.Object.Scene.CreateObject("Noise");
-        noise.Transform.Position = new Vector3(5f, 0f, 0f);
-        noise.AddComponent<SphereCollider>().Radius = 0.3f;
-        var source = noise.AddComponent<FixedNoise>();
+        var source = Noise(m.Object.Scene, new Vector3(5f, 0f, 0f));
+        var noise = source.GameObject;
         float speed = m.Agent.Speed;
         Assert.True(t.Until(() => m.Brain.CurrentActionName == "MoveToPoint", 1f));
         Assert.Equal(speed, m.Agent.Speed);

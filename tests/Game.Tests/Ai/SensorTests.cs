@@ -136,10 +136,7 @@ public class SensorTests
     {
         var (t, ear) = Hearing(s =>
         {
-            var noise = s.CreateObject("Noise");
-            noise.Transform.Position = new Vector3(3f, 0f, 0f);
-            noise.AddComponent<SphereCollider>().Radius = 0.3f;
-            noise.AddComponent<FixedNoise>();
+            Noise(s, new Vector3(3f, 0f, 0f));
         });
         var heard = new List<float>();
         ear.OnDetected.AddListener(_ => heard.Add(t.Time));
@@ -157,10 +154,7 @@ public class SensorTests
         {
             for (int i = 0; i < 2; i++)
             {
-                var noise = s.CreateObject($"Noise{i}");
-                noise.Transform.Position = new Vector3(3f, 0f, 2f * i);
-                noise.AddComponent<SphereCollider>().Radius = 0.3f;
-                var n = noise.AddComponent<FixedNoise>();
+                var n = Noise(s, new Vector3(3f, 0f, 2f * i));
                 if (i == 0) quiet = n; else loud = n;
             }
         });

@@ -64,9 +64,12 @@ public class UtilityBehaviourTests
             box.Size = new Vector3(4f, 4f, 4f);
             trigger = volume.AddComponent<Trigger>();
             steps = volume.AddComponent<PhysicsSteps>();
+            // Kinematic bodies: a trigger notices what moves, not other static geometry.
             a = s.CreateObject("A");
+            a.AddComponent<Rigidbody>().IsKinematic = true;
             a.AddComponent<SphereCollider>().Radius = 0.2f;
             b = s.CreateObject("B");
+            b.AddComponent<Rigidbody>().IsKinematic = true;
             b.AddComponent<SphereCollider>().Radius = 0.2f;
             b.Transform.Position = new Vector3(0f, 0f, 1f);
         });
