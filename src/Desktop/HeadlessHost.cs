@@ -68,7 +68,7 @@ public static class LogFormat
     public static string Line(LogEntry e) => $"[{e.Level.ToString().ToLowerInvariant()}] frame {e.Frame}: {e.Text}";
 }
 
-/// <summary>The --audio-out file: everything the mixer plays, as a 16-bit 48 kHz stereo WAV.</summary>
+/// <summary>The --audio-out file: everything the mixer plays, written as a 48 kHz stereo WAV.</summary>
 internal sealed class AudioOut : IDisposable
 {
     private readonly World? _world;
@@ -79,10 +79,12 @@ internal sealed class AudioOut : IDisposable
     public static AudioOut Attach(World world, string? path, TextWriter errors)
     {
         if (path is null) return new AudioOut(null, null);
+        var audio = world.GetSystem<AudioSystem>();
+        if (audio is null) { errors.WriteLine("This build has no mixer; --audio-out is ignored."); return new AudioOut(null, null); }
         try
         {
             var sink = new WavFileSink(path);
-            world.Audio.AddSink(sink);
+            audio.AddSink(sink);
             return new AudioOut(world, sink);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -95,7 +97,7 @@ internal sealed class AudioOut : IDisposable
     public void Dispose()
     {
         if (_sink is null) return;
-        _world!.Audio.RemoveSink(_sink);
+        _world?.GetSystem<AudioSystem>()?.RemoveSink(_sink);
         _sink.Dispose();
     }
 }
