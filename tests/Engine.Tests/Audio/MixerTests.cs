@@ -290,6 +290,35 @@ public class MixerTests
         Assert.Equal(expectedRatio, hz / 1000f, 2);
     }
 
+    [Fact]
+    public void ClonedSources_PlayOnTheirOwn_AndDestroyingOneLeavesTheOther()
+    {
+        var clip = AudioRig.Constant(0.2f, 4800);
+        GameObject template = null!;
+        var rig = AudioRig.Start(s =>
+        {
+            template = s.CreateObject("Monster");
+            template.SetActive(false);
+            var src = template.AddComponent<AudioSource>();
+            src.Clip = clip;
+            src.Loop = true;
+        });
+        var a = rig.World.Instantiate(template);
+        var b = rig.World.Instantiate(template);
+        a.SetActive(true);
+        b.SetActive(true);
+        rig.Frames(2);
+        Assert.True(a.GetComponent<AudioSource>()!.IsPlaying && b.GetComponent<AudioSource>()!.IsPlaying);
+        Assert.Equal(0.4f, rig.Capture.Samples[2 * 1000], 5);
+        rig.World.Destroy(a);
+        rig.Frames(1);
+        int mark = rig.Capture.FrameCount;
+        rig.Frames(2);
+        Assert.Equal(0.2f, rig.Capture.Samples[2 * (mark + 10)], 5);
+        Assert.True(b.GetComponent<AudioSource>()!.IsPlaying);
+        Assert.False(template.GetComponent<AudioSource>()!.IsPlaying);
+    }
+
     private static int CountNonZero(AudioCapture c, int channel)
     {
         int n = 0;
