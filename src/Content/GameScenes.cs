@@ -17,6 +17,8 @@ public static class GameScenes
         catalog.Add(Sandbox.Name, Sandbox.Build);
         // The renderer's test room (--scene RenderTest).
         Scenes.RenderTestScene.Register(catalog);
+        // Every synthesised sound in turn (--scene SoundCheck --audio-out FILE).
+        Scenes.SoundCheckScene.Register(catalog);
         return catalog;
     }
 }
