@@ -11,7 +11,7 @@ public class ShakeTests
     private sealed class Hud
     {
         public Shake Shake = null!;
-        public TestLabel Label = null!;
+        public UiLabel Label = null!;
         public GameObject Root = null!;
     }
 
@@ -27,7 +27,7 @@ public class ShakeTests
     {
         hud.Root = s.Make("UI");
         hud.Root.Tag = "UiRoot";
-        hud.Label = s.Make("Counter", parent: hud.Root.Transform).AddComponent<TestLabel>();
+        hud.Label = s.Make("Counter", parent: hud.Root.Transform).AddComponent<UiLabel>();
         hud.Shake = hud.Root.AddComponent<Shake>();
         hud.Shake.view = new ShakeView { counter = hud.Label };
     }
