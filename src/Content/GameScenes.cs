@@ -15,6 +15,8 @@ public static class GameScenes
         catalog.Add(Boot, BootScene.Build);
         // Not part of the game's chain of scenes: a test ground for the player kit (--scene Sandbox).
         catalog.Add(Sandbox.Name, Sandbox.Build);
+        // The renderer's test room (--scene RenderTest).
+        Scenes.RenderTestScene.Register(catalog);
         return catalog;
     }
 }
