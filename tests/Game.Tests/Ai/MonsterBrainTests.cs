@@ -135,6 +135,35 @@ public class MonsterBrainTests
     }
 
     [Fact]
+    public void Heard_WithoutAFullPath_PatrolsAtOnce()
+    {
+        var (t, m, _) = Arena(Senses.Hearing, Far, new[] { new Vector3(-10f, 0f, 0f) }, x =>
+        {
+            // Up on a ledge the navigation mesh does not reach.
+            Noise(x.Object.Scene, new Vector3(2f, 6f, 0f));
+        }, viewRadius: 8f);
+        var first = m.Brain.currentAction;
+        Assert.True(t.Until(() => !ReferenceEquals(m.Brain.currentAction, first), 1f));
+        Assert.Equal("Patrool", m.Brain.CurrentActionName);
+    }
+
+    [Fact]
+    public void Patrol_StillSeeingTheTargetWhenAFlightEnds_Attacks()
+    {
+        var points = new[] { new Vector3(1f, 0f, 0f), new Vector3(9f, 0f, 0f) };
+        // Seeing sets the agent's stopping distance, which must stay inside the arrival distance for the flight to end.
+        var (t, m, p) = Arena(Senses.Sight | Senses.Health, Far, points, x => x.Brain.visibleStoppingDistance = 0.5f, viewRadius: 14f);
+        m.Health!.HealthAmount = 20f;
+        p.Position = new Vector3(6f, 0f, 5f);
+        Assert.True(t.Until(() => m.Brain.CurrentActionName == "Flight", 1f));
+        // No new sight event comes: the player stays in view the whole time.
+        Assert.True(t.Until(() => m.Brain.CurrentActionName != "Flight", 10f));
+        Assert.Equal("MoveToTarget", m.Brain.CurrentActionName);
+        Assert.False(m.Brain.runningAway);
+        Assert.Same(p.Sight, m.Brain.AttackTarget);
+    }
+
+    [Fact]
     public void LostFromSight_FollowsForTwoSecondsThenGoesThereSearchesAndPatrols()
     {
         var points = new[] { new Vector3(-15f, 0f, -15f), new Vector3(-15f, 0f, -11f) };
