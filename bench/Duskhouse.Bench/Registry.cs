@@ -5,5 +5,6 @@ public static partial class Benchmarks
     // One line per group.
     static partial void RegisterAll()
     {
+        Register("navigation", NavigationBench.Run);
     }
 }

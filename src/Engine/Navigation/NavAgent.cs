@@ -255,7 +255,8 @@ public sealed class NavAgent : Behaviour
 
     private void Place()
     {
-        _mesh = _system?.Mesh;
+        // Agents of a scene being swapped in wait for its own mesh rather than snap to the old one.
+        _mesh = _system is { IsSwapping: false } ? _system.Mesh : null;
         if (_mesh is null) return;
         _meshVersion = _mesh.Version;
         var at = Transform.Position;
