@@ -5,6 +5,8 @@ public static partial class Benchmarks
     // One line per group.
     static partial void RegisterAll()
     {
+        Register("frame", FrameBench.Run);
+        Register("animation", AnimationBench.Run);
         Register("navigation", NavigationBench.Run);
     }
 }

@@ -8,6 +8,7 @@ public static class EngineSetup
         var world = new World(catalog, options);
         // Engine services join here, one line each, in frame-hook order.
         world.AddSystem(new NavMeshSystem());
+        world.AddSystem(new AnimationSystem());
         return world;
     }
 }

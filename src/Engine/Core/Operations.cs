@@ -64,7 +64,12 @@ public static class Operations
 
     private static void Call(MethodInfo m, object target, object?[]? args)
     {
-        try { m.Invoke(target, args); }
+        try
+        {
+            var result = m.Invoke(target, args);
+            // An operation that is a routine is started under its own name, as scene wiring expects.
+            if (result is IEnumerator<Wait> steps && target is Behaviour b) b.StartRoutine(m.Name, steps);
+        }
         catch (TargetInvocationException e) when (e.InnerException is not null)
         {
             System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();

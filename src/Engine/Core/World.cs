@@ -150,7 +150,6 @@ public sealed partial class World
     public void Destroy(EngineObject? target, float delay = 0f)
     {
         if (target.IsNone()) return;
-        if (target is Transform) throw new ArgumentException("A transform is destroyed with its object.");
         _pendingDestroy.Add((target, delay > 0f ? Time.TimeDouble + delay : double.NegativeInfinity));
     }
 
@@ -198,7 +197,33 @@ public sealed partial class World
     /// <summary>The first active object with the tag, or null.</summary>
     public GameObject? FindWithTag(string tag)
     {
-        foreach (var go in AllObjects()) if (go.Tag == tag && go.IsLive) return go;
+        // Walked by hand: behaviours look the player up every frame, and this must not allocate.
+        return FindWithTag(ActiveScene.Roots, tag) ?? FindWithTag(PersistentScene.Roots, tag);
+    }
+
+    private static GameObject? FindWithTag(IReadOnlyList<GameObject> objects, string tag)
+    {
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var go = objects[i];
+            if (go.IsDestroyed || !go.ActiveSelf) continue;
+            if (go.Tag == tag) return go;
+            var found = FindWithTagBelow(go.Transform, tag);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    private static GameObject? FindWithTagBelow(Transform t, string tag)
+    {
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var go = t.GetChild(i).GameObject;
+            if (go.IsDestroyed || !go.ActiveSelf) continue;
+            if (go.Tag == tag) return go;
+            var found = FindWithTagBelow(go.Transform, tag);
+            if (found is not null) return found;
+        }
         return null;
     }
 
