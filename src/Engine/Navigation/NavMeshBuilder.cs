@@ -82,7 +82,7 @@ internal sealed class NavMeshBuilder
         var doors = DoorsOf(source);
         PaintDoors(source); Phase(4);
         var mesh = BuildPolygons(doors); Phase(5);
-        CheckDoors(mesh, source, log); Phase(6);
+        CheckDoors(mesh, log); Phase(6);
         LastMilliseconds = sw.Elapsed.TotalMilliseconds;
         return mesh;
     }
@@ -457,7 +457,7 @@ internal sealed class NavMeshBuilder
                     MaxX = _hf.CellMinX(x + bestW), MaxZ = _hf.CellMinZ(z + bestH),
                     A = a, B = b, C = y0 - a * cx0 - b * cz0,
                     Door = area >= DoorAreaBase ? area - DoorAreaBase : -1,
-                    X0 = x, Z0 = z, W = bestW, H = bestH, Seed = seed,
+                    X0 = x, Z0 = z, W = bestW, H = bestH,
                 });
             }
         }
@@ -532,7 +532,7 @@ internal sealed class NavMeshBuilder
 
     // ---- checks ----
 
-    private void CheckDoors(NavMesh mesh, NavSource source, GameLog? log)
+    private static void CheckDoors(NavMesh mesh, GameLog? log)
     {
         if (log is null) return;
         for (int k = 0; k < mesh.Doors.Count; k++)

@@ -4,6 +4,7 @@ using static Duskhouse.Engine.Tests.Navigation.NavScenes;
 
 namespace Duskhouse.Engine.Tests.Navigation;
 
+[Collection(NavigationCollection.Name)]
 public class NavAgentTests
 {
     private static Vector3 Room(int i) => TestHouse.RoomCenter(i);

@@ -4,6 +4,7 @@ using static Duskhouse.Engine.Tests.Navigation.NavScenes;
 
 namespace Duskhouse.Engine.Tests.Navigation;
 
+[Collection(NavigationCollection.Name)]
 public class NavMeshBuildTests
 {
     private static readonly Vector3 South = new(0f, 0f, -2f), North = new(0f, 0f, 2f);

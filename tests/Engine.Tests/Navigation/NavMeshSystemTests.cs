@@ -4,6 +4,7 @@ using static Duskhouse.Engine.Tests.Navigation.NavScenes;
 
 namespace Duskhouse.Engine.Tests.Navigation;
 
+[Collection(NavigationCollection.Name)]
 public class NavMeshSystemTests
 {
     /// <summary>A monster-like behaviour that sends its agent off as soon as it is enabled.</summary>
