@@ -8,5 +8,6 @@ public static partial class Benchmarks
         Register("frame", FrameBench.Run);
         Register("animation", AnimationBench.Run);
         Register("navigation", NavigationBench.Run);
+        Register("audio", AudioBench.Run);
     }
 }

@@ -30,6 +30,14 @@ internal static class AnimationMessages
         {
             var b = buffer[i];
             if (b.IsDestroyed) continue;
+            if (b is INamedMessageReceiver relay && relay.Accepts(function))
+            {
+                // A relay drawn in the scene (it passes the event on to other objects).
+                received = true;
+                try { relay.Receive(function, argument); }
+                catch (Exception e) { b.World.Log.Exception(e, $"animation event {function} on {b}"); }
+                continue;
+            }
             var invoke = Find(b.GetType(), function);
             if (invoke is null) continue;
             received = true;

@@ -27,11 +27,17 @@ public static class Operations
         }
     }
 
-    public static bool Has(object target, string name) => Candidates(target.GetType(), name).Length > 0;
+    public static bool Has(object target, string name) =>
+        Candidates(target.GetType(), name).Length > 0 || (target is INamedMessageReceiver r && r.Accepts(name));
 
     /// <summary>True when the target has an operation of that name that accepts the argument (or none).</summary>
     public static bool TryInvoke(object target, string name, object? argument)
     {
+        if (target is INamedMessageReceiver receiver && receiver.Accepts(name))
+        {
+            receiver.Receive(name, argument);
+            return true;
+        }
         var candidates = Candidates(target.GetType(), name);
         if (candidates.Length == 0) return false;
         MethodInfo? noArg = null;
@@ -75,4 +81,15 @@ public static class Operations
             System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
         }
     }
+}
+
+/// <summary>
+/// A behaviour that answers operation names chosen in the scene data rather than declared as methods
+/// (a relay that turns an animation event or a named message into calls on other objects).
+/// </summary>
+public interface INamedMessageReceiver
+{
+    /// <summary>Whether this receiver answers <paramref name="name"/>.</summary>
+    bool Accepts(string name);
+    void Receive(string name, object? argument);
 }

@@ -115,10 +115,10 @@ public sealed class NavMeshSystem : WorldSystem
     }
 
     /// <summary>Lines for a debug view: polygon outlines, portals, doorways and agents' paths.</summary>
-    public void GetDebugLines(List<NavDebugLine> lines, NavDebugLayers layers = NavDebugLayers.All)
+    public void DebugDraw(List<DebugLine> lines, NavDebugLayers layers = NavDebugLayers.All)
     {
-        Mesh.GetDebugLines(lines, layers);
+        Mesh.DebugDraw(lines, layers);
         if ((layers & NavDebugLayers.Agents) == 0) return;
-        foreach (var agent in _agents) agent.GetDebugLines(lines);
+        foreach (var agent in _agents) agent.DebugDraw(lines);
     }
 }

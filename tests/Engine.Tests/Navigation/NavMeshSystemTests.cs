@@ -113,14 +113,14 @@ public class NavMeshSystemTests
         });
         var agent = Agent(world, new Vector3(-3f, 0f, -2f));
         agent.SetDestination(new Vector3(3f, 0f, -2f));
-        var lines = new List<NavDebugLine>();
-        world.Navigation.GetDebugLines(lines);
+        var lines = new List<DebugLine>();
+        world.Navigation.DebugDraw(lines);
         var mesh = world.Navigation.Mesh;
         Assert.True(lines.Count >= mesh.PolygonCount * 4 + mesh.PortalCount / 2 + 1);
         Assert.Contains(lines, l => l.Color.R > 0.9f && l.Color.G < 0.2f); // the shut door's threshold
         door.Open = true;
         lines.Clear();
-        world.Navigation.GetDebugLines(lines, NavDebugLayers.Polygons);
+        world.Navigation.DebugDraw(lines, NavDebugLayers.Polygons);
         Assert.Equal(mesh.PolygonCount * 4, lines.Count);
         Assert.DoesNotContain(lines, l => l.Color.R > 0.9f && l.Color.G < 0.2f);
     }

@@ -17,8 +17,6 @@ public class ScenarioTests
         protected internal override void OnFrame() { if (Input.GetKeyDown(Key.E)) SawE = true; }
     }
 
-    private sealed class BoxCollider : Collider { }
-
     private static (World world, ScenarioContext ctx) Make()
     {
         var catalog = new SceneCatalog()
