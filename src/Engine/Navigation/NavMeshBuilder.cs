@@ -35,7 +35,7 @@ internal sealed class NavMeshBuilder
 
     public double LastMilliseconds { get; private set; }
     /// <summary>Milliseconds of each phase of the last build: rasterise, spans, links and ledges, erode, doors, polygons, checks.</summary>
-    public readonly double[] PhaseMilliseconds = new double[8];
+    public readonly double[] PhaseMilliseconds = new double[7];
 
     public NavMesh Build(NavSource source, NavMeshSettings settings, GameLog? log)
     {
