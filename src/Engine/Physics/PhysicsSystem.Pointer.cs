@@ -9,7 +9,8 @@ public sealed partial class PhysicsSystem
     private Collider? _hover;
     private Collider? _pressed;
     private Camera? _camera;
-    private int _cameraCheckFrame = int.MinValue;
+    private int _cameraCheckFrame;
+    private bool _cameraUnknown = true;
     private Camera? _bestCamera;
     private bool _bestTagged;
 
@@ -84,9 +85,10 @@ public sealed partial class PhysicsSystem
     {
         int frame = World.Time.FrameCount;
         bool stale = _camera is not null && (_camera.IsDestroyed || !_camera.IsActiveAndEnabled);
-        if (force || stale || frame - _cameraCheckFrame >= CameraRecheckFrames || frame < _cameraCheckFrame)
+        if (force || stale || _cameraUnknown || frame - _cameraCheckFrame >= CameraRecheckFrames || frame < _cameraCheckFrame)
         {
             _cameraCheckFrame = frame;
+            _cameraUnknown = false;
             _bestCamera = null;
             _bestTagged = false;
             ScanRoots(World.ActiveScene.Roots);

@@ -119,7 +119,7 @@ public sealed partial class PhysicsSystem : WorldSystem
         _loadStep = true;
         try { PhysicsStep(World.Time.FixedDeltaTime); }
         finally { _loadStep = false; }
-        _cameraCheckFrame = int.MinValue;
+        _cameraUnknown = true;
     }
 
     // ---- registration (called by the components) ----
