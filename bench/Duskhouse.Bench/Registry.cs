@@ -6,5 +6,6 @@ public static partial class Benchmarks
     static partial void RegisterAll()
     {
         Register("frame", FrameBench.Run);
+        Register("physics", PhysicsBench.Run);
     }
 }

@@ -178,9 +178,8 @@ public sealed class CharacterController : Collider
         _builtHeight = Height;
         float r = MathF.Max(0.01f, Radius);
         float length = MathF.Max(0f, Height - 2f * r);
-        RigidBodyShape shape = length > 0f ? new CapsuleShape(r, length) : new SphereShape(r);
         var offset = relPos + Vector3.Transform(Center, relRot);
-        into.Add(new ConvexColliderShape(this, shape, offset.ToJ(), relRot.ToMatrix()));
+        into.Add(ColliderShapes.Capsule(this, r, length, offset, relRot));
     }
 
     internal override bool ShapeFieldsChanged() =>
