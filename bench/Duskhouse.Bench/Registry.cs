@@ -7,5 +7,7 @@ public static partial class Benchmarks
     {
         Register("frame", FrameBench.Run);
         Register("physics", PhysicsBench.Run);
+        Register("animation", AnimationBench.Run);
+        Register("audio", AudioBench.Run);
     }
 }

@@ -13,6 +13,8 @@ public static class GameScenes
     {
         var catalog = new SceneCatalog();
         catalog.Add(Boot, BootScene.Build);
+        // Not part of the game's chain of scenes: a test ground for the player kit (--scene Sandbox).
+        catalog.Add(Sandbox.Name, Sandbox.Build);
         return catalog;
     }
 }

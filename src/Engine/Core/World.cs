@@ -99,6 +99,12 @@ public sealed partial class World
         return load;
     }
 
+    /// <summary>
+    /// Builds a scene's object tree without bringing it to life: nothing is created, enabled or run.
+    /// For tools that inspect scene data (the scene check); the result is never swapped in.
+    /// </summary>
+    public Scene BuildDetached(string name) => Build(name);
+
     private Scene Build(string name)
     {
         var scene = new Scene(this, name);
@@ -196,7 +202,33 @@ public sealed partial class World
     /// <summary>The first active object with the tag, or null.</summary>
     public GameObject? FindWithTag(string tag)
     {
-        foreach (var go in AllObjects()) if (go.Tag == tag && go.IsLive) return go;
+        // Walked by hand: behaviours look the player up every frame, and this must not allocate.
+        return FindWithTag(ActiveScene.Roots, tag) ?? FindWithTag(PersistentScene.Roots, tag);
+    }
+
+    private static GameObject? FindWithTag(IReadOnlyList<GameObject> objects, string tag)
+    {
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var go = objects[i];
+            if (go.IsDestroyed || !go.ActiveSelf) continue;
+            if (go.Tag == tag) return go;
+            var found = FindWithTagBelow(go.Transform, tag);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    private static GameObject? FindWithTagBelow(Transform t, string tag)
+    {
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var go = t.GetChild(i).GameObject;
+            if (go.IsDestroyed || !go.ActiveSelf) continue;
+            if (go.Tag == tag) return go;
+            var found = FindWithTagBelow(go.Transform, tag);
+            if (found is not null) return found;
+        }
         return null;
     }
 
@@ -237,7 +269,7 @@ public sealed partial class World
     private static readonly Action<Behaviour> PhysicsStepCall = static b => b.OnPhysicsStep();
     private static readonly Action<Behaviour> FrameCall = static b => b.OnFrame();
     private static readonly Action<Behaviour> LateCall = static b => b.OnLateFrame();
-    private static readonly Action<Behaviour> GuiCall = static b => b.OnGui();
+    private static readonly Action<Behaviour> GuiCall = static b => { b.World.Gui.BeginBehaviour(); b.OnGui(); };
 
     /// <summary>
     /// One frame: input → physics steps due → first frames → frame steps → routines and delayed calls due →
@@ -344,11 +376,22 @@ public sealed partial class World
         Routines.ResumeLoadsDone();
     }
 
-    /// <summary>Writes the preferences out; the host calls it when the game quits.</summary>
+    /// <summary>
+    /// The game quits: every object is disabled and destroyed, as a closing game tears its scenes down
+    /// (behaviours that store their state when destroyed get to do so), then the preferences are written out.
+    /// The host calls it once, and steps the world no more.
+    /// </summary>
     public void Shutdown()
     {
+        if (IsShutDown) return;
+        IsShutDown = true;
+        foreach (var root in ActiveScene.Roots.ToArray()) Lifecycle.Destroy(root);
+        foreach (var root in PersistentScene.Roots.ToArray()) Lifecycle.Destroy(root);
+        Routines.DropDead();
         Prefs.Save();
     }
+
+    public bool IsShutDown { get; private set; }
 
     /// <summary>Runs behaviour code; an exception is logged with where it happened and the game goes on.</summary>
     internal void Guard(Behaviour b, string what, Action<Behaviour> step)

@@ -56,6 +56,13 @@ public sealed class Gui
         if (pass == GuiPass.Repaint) { _commands.Clear(); _order = 0; }
     }
 
+    /// <summary>Each behaviour's GUI starts from white at depth 0: what one behaviour sets does not tint or reorder the next.</summary>
+    internal void BeginBehaviour()
+    {
+        Color = Color.White;
+        Depth = 0;
+    }
+
     public void SetScreenSize(int width, int height) { ScreenWidth = width; ScreenHeight = height; }
 
     public void DrawTexture(Rect rect, Texture? texture)

@@ -44,6 +44,10 @@ public sealed class InputState
     /// <summary>Whether the cursor is captured for looking (play) or free (menus, pause).</summary>
     public bool CursorLocked { get; set; }
     public bool CursorVisible { get; set; } = true;
+    /// <summary>Whether the game's window has the keyboard focus; the backend clears it when the player switches away.</summary>
+    public bool HasFocus { get; set; } = true;
+    /// <summary>True in the frame in which the window lost the keyboard focus (the kit pauses; held keys are released).</summary>
+    public bool FocusLost { get; set; }
 
     /// <summary>The latest accelerometer reading in g.</summary>
     public Vector3 Acceleration { get; set; } = new(0, -1, 0);
@@ -61,6 +65,7 @@ public sealed class InputState
         _accelerationEvents.Clear();
         PointerDelta = Vector2.Zero;
         Scroll = 0f;
+        FocusLost = false;
     }
 
     public void Press(Key k)

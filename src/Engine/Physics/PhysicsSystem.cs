@@ -2,7 +2,6 @@ using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
-using Duskhouse.Engine.Scripting;
 using Jitter2.LinearMath;
 
 namespace Duskhouse.Engine;
@@ -46,11 +45,6 @@ public sealed partial class PhysicsSystem : WorldSystem
         _sweepPost = AcceptSweepHit;
         _capsulePost = AcceptCapsuleHit;
         CreateDeliveryCalls();
-        // Scripted presses take the same path as the mouse, in whichever world the collider lives.
-        Pointer.PressHandler ??= static c => c.World.PhysicsOrNull is { } p
-            ? p.PressCollider(c) ? (true, "") : (false, $"'{c.GameObject.Name}' cannot be pressed now")
-            : (false, "the world has no physics");
-        Pointer.ReleaseHandler ??= static c => c.World.PhysicsOrNull?.ReleaseCollider(c);
     }
 
     /// <summary>Acceleration of bodies that use gravity, metres per second squared.</summary>

@@ -23,26 +23,19 @@ public sealed class Camera : Behaviour
     public float Depth;
     public CameraClear Clear = CameraClear.SolidColor;
     public Color Background = Color.Black;
+    /// <summary>Render with a high dynamic range: lights brighter than white keep their detail and are tone-mapped.</summary>
     public bool AllowHdr;
     /// <summary>Layers this camera draws (bit per layer).</summary>
     public int CullingMask = ~0;
 
+    internal int SystemIndex = -1;
+
     /// <summary>The main camera of the world, or null when none is enabled.</summary>
-    public static Camera? Main(World world)
-    {
-        Camera? best = null;
-        bool bestTagged = false;
-        foreach (var cam in world.FindObjectsOfType<Camera>())
-        {
-            if (!cam.IsActiveAndEnabled) continue;
-            bool tagged = cam.CompareTag("MainCamera");
-            if (best is null || (tagged && !bestTagged) || (tagged == bestTagged && cam.Depth > best.Depth))
-            {
-                best = cam; bestTagged = tagged;
-            }
-        }
-        return best;
-    }
+    public static Camera? Main(World world) => world.Rendering.MainCamera;
+
+    protected internal override void OnEnable() => World.Rendering.Register(this);
+    protected internal override void OnDisable() => World.Rendering.Unregister(this);
+    protected internal override void OnDestroyed() => World.Rendering.Unregister(this);
 
     /// <summary>The ray from the eye through a screen point (pixels, origin top left).</summary>
     public Ray ScreenPointToRay(Vector2 screen, int screenWidth, int screenHeight)

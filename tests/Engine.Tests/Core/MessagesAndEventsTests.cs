@@ -108,3 +108,33 @@ public class MessagesAndEventsTests
         Assert.Equal(5, a.Range(5, 5));
     }
 }
+
+public class RoutineOperationTests
+{
+    private sealed class Door : Behaviour
+    {
+        public int Steps;
+        public IEnumerator<Wait> Open()
+        {
+            Steps++;
+            yield return Wait.Seconds(0.1f);
+            Steps++;
+        }
+    }
+
+    [Fact]
+    public void OperationThatIsARoutineStartsUnderItsNameWhenCalledByName()
+    {
+        Door door = null!;
+        var t = new TestWorld().Scene("S", s => door = s.CreateObject("Door").AddComponent<Door>());
+        t.Start("S");
+        door.GameObject.SendMessage("Open");
+        Assert.Equal(1, door.Steps);
+        t.Seconds(0.2f);
+        Assert.Equal(2, door.Steps);
+        door.GameObject.SendMessage("Open");
+        door.StopRoutines("Open");
+        t.Seconds(0.2f);
+        Assert.Equal(3, door.Steps);
+    }
+}

@@ -1,0 +1,165 @@
+using System.Numerics;
+using Duskhouse.Engine;
+using RL = Raylib_cs;
+
+namespace Duskhouse.Desktop.Window;
+
+/// <summary>
+/// Fills the world's input from Raylib once per frame: keys, mouse buttons, the pointer (free in
+/// menus, captured with raw motion in play), the wheel, the first gamepad, focus changes and the
+/// accelerometer reading. Also notices the window's own shortcuts (Alt+Enter, F11).
+/// </summary>
+internal sealed class InputMapper
+{
+    private const float StickDeadZone = 0.15f;
+
+    private static readonly (RL.KeyboardKey From, Key To)[] KeyMap = BuildKeyMap();
+    private static readonly (RL.MouseButton From, Key To)[] MouseMap =
+    {
+        (RL.MouseButton.Left, Key.MouseLeft), (RL.MouseButton.Right, Key.MouseRight), (RL.MouseButton.Middle, Key.MouseMiddle),
+    };
+    private static readonly (RL.GamepadButton From, Key To)[] PadMap =
+    {
+        (RL.GamepadButton.RightFaceDown, Key.PadA), (RL.GamepadButton.RightFaceRight, Key.PadB),
+        (RL.GamepadButton.RightFaceLeft, Key.PadX), (RL.GamepadButton.RightFaceUp, Key.PadY),
+        (RL.GamepadButton.MiddleRight, Key.PadStart), (RL.GamepadButton.MiddleLeft, Key.PadSelect),
+        (RL.GamepadButton.LeftTrigger1, Key.PadLeftBumper), (RL.GamepadButton.RightTrigger1, Key.PadRightBumper),
+        (RL.GamepadButton.LeftFaceUp, Key.PadUp), (RL.GamepadButton.LeftFaceDown, Key.PadDown),
+        (RL.GamepadButton.LeftFaceLeft, Key.PadLeft), (RL.GamepadButton.LeftFaceRight, Key.PadRight),
+    };
+
+    private readonly ShakeSensor _shake = new();
+    private bool _focused = true;
+    private bool _captured;
+    private bool _cursorHidden;
+    private bool _skipDelta = true;
+    private int _rumbleCount;
+
+    /// <summary>Set by <see cref="Poll"/> when the player asked to switch between window and full screen.</summary>
+    public bool ToggleFullScreen { get; private set; }
+
+    public void Poll(World world, in FrameLayout layout, float dt)
+    {
+        var input = world.Input;
+        ToggleFullScreen = false;
+
+        bool focused = RL.Raylib.IsWindowFocused();
+        if (_focused && !focused)
+        {
+            // Losing focus pauses the game (the kit reads the flag) and must not leave keys held.
+            input.FocusLost = true;
+            input.ReleaseAll();
+            _shake.Reset();
+        }
+        _focused = focused;
+
+        bool capture = input.CursorLocked && focused;
+        if (capture != _captured)
+        {
+            if (capture) RL.Raylib.DisableCursor(); else RL.Raylib.EnableCursor();
+            _captured = capture;
+            _cursorHidden = capture;
+            _skipDelta = true;
+            _shake.Reset();
+        }
+        if (!_captured)
+        {
+            bool hide = !input.CursorVisible;
+            if (hide != _cursorHidden)
+            {
+                if (hide) RL.Raylib.HideCursor(); else RL.Raylib.ShowCursor();
+                _cursorHidden = hide;
+            }
+        }
+
+        var rawDelta = RL.Raylib.GetMouseDelta();
+        if (_skipDelta) { rawDelta = Vector2.Zero; _skipDelta = false; }
+        if (_captured)
+        {
+            // The crosshair sits at the centre of the screen; presses go where it points.
+            input.PointerPosition = new Vector2(layout.LogicalWidth * 0.5f, layout.LogicalHeight * 0.5f);
+            input.PointerDelta = rawDelta;
+        }
+        else
+        {
+            input.PointerPosition = layout.ToLogical(RL.Raylib.GetMousePosition());
+            input.PointerDelta = layout.DeltaToLogical(rawDelta);
+        }
+        input.Scroll = RL.Raylib.GetMouseWheelMove();
+
+        if (focused)
+        {
+            foreach (var (from, to) in KeyMap) Follow(input, to, RL.Raylib.IsKeyPressed(from), RL.Raylib.IsKeyDown(from));
+            foreach (var (from, to) in MouseMap) Follow(input, to, RL.Raylib.IsMouseButtonPressed(from), RL.Raylib.IsMouseButtonDown(from));
+        }
+
+        var stick = Vector2.Zero;
+        if (RL.Raylib.IsGamepadAvailable(0))
+        {
+            input.HasGamepad = true;
+            input.LeftStick = Stick(RL.Raylib.GetGamepadAxisMovement(0, RL.GamepadAxis.LeftX), RL.Raylib.GetGamepadAxisMovement(0, RL.GamepadAxis.LeftY));
+            stick = Stick(RL.Raylib.GetGamepadAxisMovement(0, RL.GamepadAxis.RightX), RL.Raylib.GetGamepadAxisMovement(0, RL.GamepadAxis.RightY));
+            input.RightStick = stick;
+            foreach (var (from, to) in PadMap) Follow(input, to, RL.Raylib.IsGamepadButtonPressed(0, from), RL.Raylib.IsGamepadButtonDown(0, from));
+            var haptics = world.Haptics;
+            if (haptics.Count != _rumbleCount)
+            {
+                _rumbleCount = haptics.Count;
+                RL.Raylib.SetGamepadVibration(0, haptics.Strength, haptics.Strength, haptics.Duration);
+            }
+        }
+        else
+        {
+            input.HasGamepad = false;
+            input.LeftStick = Vector2.Zero;
+            input.RightStick = Vector2.Zero;
+        }
+
+        input.AddAcceleration(_shake.Read(rawDelta, stick, dt));
+
+        bool alt = RL.Raylib.IsKeyDown(RL.KeyboardKey.LeftAlt) || RL.Raylib.IsKeyDown(RL.KeyboardKey.RightAlt);
+        ToggleFullScreen = (alt && (RL.Raylib.IsKeyPressed(RL.KeyboardKey.Enter) || RL.Raylib.IsKeyPressed(RL.KeyboardKey.KpEnter)))
+                           || RL.Raylib.IsKeyPressed(RL.KeyboardKey.F11);
+    }
+
+    /// <summary>Presses and releases follow the device; a release missed while unfocused is caught up.</summary>
+    private static void Follow(InputState input, Key key, bool pressed, bool down)
+    {
+        if (pressed) input.Press(key);
+        else if (!down && input.GetKey(key)) input.Release(key);
+    }
+
+    /// <summary>Gamepad stick with a dead zone; up is +Y, as the kit expects.</summary>
+    private static Vector2 Stick(float x, float y)
+    {
+        var v = new Vector2(x, -y);
+        float len = v.Length();
+        if (len < StickDeadZone) return Vector2.Zero;
+        float scaled = MathF.Min(1f, (len - StickDeadZone) / (1f - StickDeadZone));
+        return v / len * scaled;
+    }
+
+    private static (RL.KeyboardKey, Key)[] BuildKeyMap()
+    {
+        var map = new List<(RL.KeyboardKey, Key)>();
+        for (int i = 0; i < 26; i++) map.Add((RL.KeyboardKey.A + i, Key.A + i));
+        for (int i = 0; i < 10; i++) map.Add((RL.KeyboardKey.Zero + i, Key.Alpha0 + i));
+        for (int i = 0; i < 12; i++) map.Add((RL.KeyboardKey.F1 + i, Key.F1 + i));
+        map.Add((RL.KeyboardKey.Space, Key.Space));
+        map.Add((RL.KeyboardKey.Enter, Key.Enter));
+        map.Add((RL.KeyboardKey.Escape, Key.Escape));
+        map.Add((RL.KeyboardKey.Tab, Key.Tab));
+        map.Add((RL.KeyboardKey.Backspace, Key.Backspace));
+        map.Add((RL.KeyboardKey.LeftShift, Key.LeftShift));
+        map.Add((RL.KeyboardKey.RightShift, Key.RightShift));
+        map.Add((RL.KeyboardKey.LeftControl, Key.LeftControl));
+        map.Add((RL.KeyboardKey.RightControl, Key.RightControl));
+        map.Add((RL.KeyboardKey.LeftAlt, Key.LeftAlt));
+        map.Add((RL.KeyboardKey.RightAlt, Key.RightAlt));
+        map.Add((RL.KeyboardKey.Up, Key.Up));
+        map.Add((RL.KeyboardKey.Down, Key.Down));
+        map.Add((RL.KeyboardKey.Left, Key.Left));
+        map.Add((RL.KeyboardKey.Right, Key.Right));
+        return map.ToArray();
+    }
+}

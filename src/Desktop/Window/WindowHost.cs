@@ -1,0 +1,221 @@
+using System.Diagnostics;
+using Duskhouse.Engine;
+using RL = Raylib_cs;
+
+namespace Duskhouse.Desktop.Window;
+
+/// <summary>
+/// The game's native window: it opens the window, runs the frame loop (input → world step →
+/// picture) until the window closes or the options say stop, and keeps the desktop's conventions:
+/// Escape never quits, losing focus frees the cursor and tells the game, Alt+Enter and F11 switch
+/// between window and borderless full screen, resolutions the game asks for set the render size.
+/// Raylib allows one window per process, so one run at a time.
+/// </summary>
+public static class WindowHost
+{
+    private const int DefaultWidth = 1280, DefaultHeight = 720;
+    private static readonly object Gate = new();
+    private static string? _pendingShot;
+    private static bool _running;
+
+    /// <summary>The renderer of the running window (null between runs).</summary>
+    public static DesktopRenderer? Renderer { get; private set; }
+    /// <summary>Frames drawn by the current (or last) run.</summary>
+    public static int FramesDrawn { get; private set; }
+
+    /// <summary>Saves what the window shows at the end of the next drawn frame (a PNG at that path).</summary>
+    public static void RequestScreenshot(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        lock (Gate) _pendingShot = Path.GetFullPath(path);
+    }
+
+    /// <summary>Runs the world in a window. Returns 0 when it closed normally, 1 when no window could be opened.</summary>
+    public static int Run(World world, WindowOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(options);
+        lock (Gate)
+        {
+            if (_running) throw new InvalidOperationException("A window is already open; Raylib allows one at a time.");
+            _running = true;
+        }
+        try { return RunWindow(world, options); }
+        finally { lock (Gate) _running = false; }
+    }
+
+    private static int RunWindow(World world, WindowOptions options)
+    {
+        using var logFile = LogFile.Open(world.Log, options.LogPath);
+        RaylibLog.Route(world.Log);
+        bool windowed = options.Windowed;
+        int width = Math.Max(64, options.Width ?? DefaultWidth);
+        int height = Math.Max(64, options.Height ?? DefaultHeight);
+
+        RL.Raylib.SetConfigFlags(RL.ConfigFlags.ResizableWindow);
+        OpenWindow(width, height, options.Title);
+        if (!RL.Raylib.IsWindowReady())
+        {
+            world.Log.Error("WINDOW: no window could be opened (is there a display?).");
+            RaylibLog.Detach(world.Log);
+            return 1;
+        }
+        // Escape belongs to the game (it pauses); Raylib would otherwise close the window on it.
+        RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
+
+        int monitor = RL.Raylib.GetCurrentMonitor();
+        if (!windowed) RL.Raylib.ToggleBorderlessWindowed();
+
+        DesktopRenderer? renderer = null;
+        IAudioSink sink = SilentAudioSink.Instance;
+        try
+        {
+            renderer = new DesktopRenderer(world.Log);
+            Renderer = renderer;
+            if (options.Audio) sink = SoundCardSink.Open(world.Log);
+            options.AudioSinkReady?.Invoke(sink);
+
+            var input = new InputMapper();
+            var screen = new ScreenState(windowed, world.Screen.RequestCount == 0 ? 0 : -1);
+            int appliedFps = int.MinValue;
+            var clock = Stopwatch.StartNew();
+            FramesDrawn = 0;
+            bool first = true;
+
+            while (!RL.Raylib.WindowShouldClose())
+            {
+                float dt = options.FixedDeltaTime ?? (first ? 1f / 60f : Math.Clamp(RL.Raylib.GetFrameTime(), 0f, 0.25f));
+                first = false;
+
+                int fps = world.Time.TargetFrameRate;
+                if (fps != appliedFps)
+                {
+                    appliedFps = fps;
+                    int refresh = RL.Raylib.GetMonitorRefreshRate(monitor);
+                    RL.Raylib.SetTargetFPS(fps > 0 ? fps : refresh > 0 ? refresh : 60);
+                }
+
+                var layout = screen.Apply(world, monitor);
+                input.Poll(world, layout, dt);
+                if (input.ToggleFullScreen) screen.Toggle();
+
+                world.Step(dt);
+                bool keepGoing = options.PerFrame?.Invoke(world) ?? true;
+                FramesDrawn++;
+                bool last = !keepGoing
+                            || (options.Frames is { } n && FramesDrawn >= n)
+                            || (options.Seconds is { } s && clock.Elapsed.TotalSeconds >= s);
+
+                RL.Raylib.BeginDrawing();
+                renderer.Render(world, layout, clock.Elapsed.TotalSeconds);
+                string? shot;
+                lock (Gate) { shot = _pendingShot; _pendingShot = null; }
+                if (shot is not null) SaveScreenshot(shot, world.Log);
+                if (last && options.ScreenshotPath is { } finalShot) SaveScreenshot(Path.GetFullPath(finalShot), world.Log);
+                RL.Raylib.EndDrawing();
+                if (last) break;
+            }
+            return 0;
+        }
+        finally
+        {
+            Renderer = null;
+            renderer?.Dispose();
+            (sink as IDisposable)?.Dispose();
+            world.Shutdown();
+            RL.Raylib.CloseWindow();
+            RaylibLog.Detach(world.Log);
+        }
+    }
+
+    /// <summary>
+    /// Raylib's library saves a screenshot on F12 into the working directory it sees when the
+    /// window opens; opening the window from the user's screenshots folder sends those there.
+    /// </summary>
+    private static void OpenWindow(int width, int height, string title)
+    {
+        string cwd = Directory.GetCurrentDirectory();
+        bool moved = false;
+        try
+        {
+            var shots = UserFolders.Screenshots();
+            Directory.CreateDirectory(shots);
+            Directory.SetCurrentDirectory(shots);
+            moved = true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        try { RL.Raylib.InitWindow(width, height, title); }
+        finally { if (moved) Directory.SetCurrentDirectory(cwd); }
+    }
+
+    private static void SaveScreenshot(string path, GameLog log)
+    {
+        RL.Rlgl.DrawRenderBatchActive();
+        var image = RL.Raylib.LoadImageFromScreen();
+        try
+        {
+            var dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (RL.Raylib.ExportImage(image, path)) log.Info($"Screenshot saved to {path}");
+            else log.Warning($"WINDOW: the screenshot could not be written to {path}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"WINDOW: the screenshot could not be written to {path}: {e.Message}");
+        }
+        finally { RL.Raylib.UnloadImage(image); }
+    }
+
+    /// <summary>Window or full screen, and the logical screen the game sees.</summary>
+    private sealed class ScreenState
+    {
+        private int _appliedRequest;
+        private int _logicalW, _logicalH;
+
+        public ScreenState(bool windowed, int appliedRequest)
+        {
+            Windowed = windowed;
+            _appliedRequest = appliedRequest;
+        }
+
+        public bool Windowed;
+
+        public void Toggle()
+        {
+            RL.Raylib.ToggleBorderlessWindowed();
+            Windowed = !Windowed;
+            // The player chose: the game now sees the window as it is.
+            _logicalW = _logicalH = 0;
+        }
+
+        public FrameLayout Apply(World world, int monitor)
+        {
+            int monW = Math.Max(1, RL.Raylib.GetMonitorWidth(monitor));
+            int monH = Math.Max(1, RL.Raylib.GetMonitorHeight(monitor));
+            var screen = world.Screen;
+            screen.CurrentResolution = new Resolution(monW, monH, Math.Max(1, RL.Raylib.GetMonitorRefreshRate(monitor)));
+            if (screen.RequestCount != _appliedRequest && screen.Requested is { } req)
+            {
+                _appliedRequest = screen.RequestCount;
+                if (Windowed)
+                {
+                    RL.Raylib.SetWindowSize(Math.Min(req.Width, monW), Math.Min(req.Height, monH));
+                    _logicalW = _logicalH = 0;
+                }
+                else
+                {
+                    _logicalW = req.Width;
+                    _logicalH = req.Height;
+                    if (!RL.Raylib.IsWindowState(RL.ConfigFlags.BorderlessWindowMode)) RL.Raylib.ToggleBorderlessWindowed();
+                }
+            }
+            int winW = Math.Max(1, RL.Raylib.GetScreenWidth());
+            int winH = Math.Max(1, RL.Raylib.GetScreenHeight());
+            var layout = new FrameLayout(_logicalW > 0 ? _logicalW : winW, _logicalH > 0 ? _logicalH : winH, winW, winH);
+            world.Gui.SetScreenSize(layout.LogicalWidth, layout.LogicalHeight);
+            screen.ReportWindowSize(layout.LogicalWidth, layout.LogicalHeight);
+            screen.FullScreen = !Windowed;
+            return layout;
+        }
+    }
+}
