@@ -14,6 +14,12 @@ public sealed partial class PhysicsSystem
     private Camera? _bestCamera;
     private bool _bestTagged;
 
+    /// <summary>
+    /// How far (metres from the camera) a captured pointer reaches, so that in play the button presses only what is
+    /// within arm's length; a free pointer (menus) reaches as far as the camera sees.
+    /// </summary>
+    public float CapturedPointerReach { get; set; } = float.PositiveInfinity;
+
     /// <summary>The collider under the pointer (the screen centre while the cursor is captured), or null.</summary>
     public Collider? PointerHover => _hover is { } h && h.Id >= 0 ? h : null;
 
@@ -29,10 +35,13 @@ public sealed partial class PhysicsSystem
             var screen = World.Screen;
             var at = input.CursorLocked ? new System.Numerics.Vector2(screen.Width * 0.5f, screen.Height * 0.5f) : input.PointerPosition;
             var ray = cam.ScreenPointToRay(at, screen.Width, screen.Height);
+            float reach = input.CursorLocked ? MathF.Min(cam.FarClip, CapturedPointerReach) : cam.FarClip;
             _recordCasts = false;
-            if (Raycast(ray.Origin, ray.Direction, out var hit, cam.FarClip, LayerMask.DefaultRaycastLayers, hitTriggers: true))
+            if (Raycast(ray.Origin, ray.Direction, out var hit, reach, LayerMask.DefaultRaycastLayers, hitTriggers: true))
                 over = hit.Collider;
             _recordCasts = true;
+            // A click on an on-screen control belongs to the UI, not to the world behind it.
+            if (down && UiRoot.AnyInteractiveAt(World, at)) down = false;
         }
 
         if (!ReferenceEquals(over, _hover))

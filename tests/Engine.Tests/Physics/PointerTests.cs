@@ -68,6 +68,24 @@ public class PointerTests
     }
 
     [Fact]
+    public void CapturedCursor_ReachesOnlyAsFarAsSet()
+    {
+        var (t, button, back) = Menu();
+        var input = t.World.Input;
+        input.CursorLocked = true;
+        t.World.Physics.CapturedPointerReach = 4f;
+        input.Press(Key.MouseLeft);
+        t.Frames(1);
+        Assert.Empty(button.Seen);
+        Assert.Empty(back.Seen);
+        input.Release(Key.MouseLeft);
+        t.World.Physics.CapturedPointerReach = 6f;
+        input.Press(Key.MouseLeft);
+        t.Frames(1);
+        Assert.Contains("down", button.Seen);
+    }
+
+    [Fact]
     public void IgnoreRaycastLayer_IsPassedThrough()
     {
         var (t, button, back) = Menu(buttonLayer: LayerMask.IgnoreRaycast);
