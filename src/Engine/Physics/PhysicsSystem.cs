@@ -101,7 +101,7 @@ public sealed partial class PhysicsSystem : WorldSystem
         _arbitersEnded.Clear();
         J.Step(dt, multiThread: false);
         AfterStep();
-        if (_loadStep) { _contactEvents.Clear(); return; }
+        if (_loadStep) return; // contacts found now are told at the first real step, after the behaviours have started
         DispatchContacts();
         UpdateTriggers();
     }
@@ -109,7 +109,7 @@ public sealed partial class PhysicsSystem : WorldSystem
     protected internal override void SceneLoaded(Scene scene)
     {
         // The first step builds every contact and broad-phase pair; do it now rather than in the first frame.
-        // Its notifications are dropped: nothing has had its first frame yet. Triggers find their overlaps at the first real step.
+        // Nothing is told yet: its contacts go out with the first real step, and triggers find their overlaps then.
         _loadStep = true;
         try { PhysicsStep(World.Time.FixedDeltaTime); }
         finally { _loadStep = false; }

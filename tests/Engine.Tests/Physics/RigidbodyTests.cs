@@ -75,6 +75,22 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void ContactAtLoad_IsReportedOnceThenEndsWithAnExit()
+    {
+        CollisionRecorder crate = null!;
+        var t = Run(s =>
+        {
+            Floor(s);
+            crate = Crate(s, "Crate", new Vector3(0, 0.25f, 0)).GameObject.AddComponent<CollisionRecorder>();
+        });
+        t.Seconds(0.5f);
+        Assert.Single(crate.Enters);
+        crate.GetComponent<Rigidbody>()!.Velocity = new Vector3(0, 5, 0);
+        t.Seconds(0.2f);
+        Assert.Equal(1, crate.Exits);
+    }
+
+    [Fact]
     public void Gravity_ToggledPerBody()
     {
         Rigidbody a = null!, b = null!;
