@@ -41,7 +41,7 @@ public static class HeadlessHost
         int stepped = 0;
         void Step(int n)
         {
-            for (int i = 0; i < n; i++)
+            for (int i = 0; i < n && !world.QuitRequested; i++)
             {
                 world.Step(dt);
                 stepped++;

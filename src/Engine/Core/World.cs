@@ -376,6 +376,12 @@ public sealed partial class World
         Routines.ResumeLoadsDone();
     }
 
+    /// <summary>True once the game asked to close (the menu's quit button); the host ends the run after this frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to close the game at the end of the frame.</summary>
+    public void RequestQuit() => QuitRequested = true;
+
     /// <summary>
     /// The game quits: every object is disabled and destroyed, as a closing game tears its scenes down
     /// (behaviours that store their state when destroyed get to do so), then the preferences are written out.

@@ -22,7 +22,11 @@ internal static class BuiltinCommands
         ScenarioCommands.Register("screenshot", (c, a) =>
         {
             if (c.Screenshot is null) c.World.Log.Info($"Headless run: screenshot {a[0]} skipped.");
-            else c.Screenshot(a[0]);
+            else
+            {
+                c.Screenshot(a[0]);
+                c.StepFrames(1); // the picture is taken when the next frame has been drawn
+            }
         }, 1, 1, "screenshot FILE");
 
         // ---- input and calls: act in the next frame ----
