@@ -19,6 +19,7 @@ public static class GameScenes
         Scenes.RenderTestScene.Register(catalog);
         // Every synthesised sound in turn (--scene SoundCheck --audio-out FILE).
         Scenes.SoundCheckScene.Register(catalog);
+        Scenes.MonsterArenaScene.Register(catalog);
         return catalog;
     }
 }
