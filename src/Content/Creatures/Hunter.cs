@@ -31,7 +31,7 @@ public static class Hunter
     /// <summary>
     /// Builds a hunter named <paramref name="name"/> standing at <paramref name="position"/> and turned
     /// <paramref name="facing"/> degrees about +Y, with a waypoint object at each of <paramref name="waypoints"/>
-    /// (named "<paramref name="name"/> Waypoint N") that it walks in order, round and round.
+    /// (named "<paramref name="name"/>WaypointN") that it walks in order, round and round.
     /// </summary>
     public static GameObject Build(Scene scene, string name, Vector3 position, IReadOnlyList<Vector3> waypoints,
         float damage = DefaultDamage, float facing = 0f)
@@ -70,7 +70,7 @@ public static class Hunter
         Configure(brain, damage);
         for (int i = 0; i < waypoints.Count; i++)
         {
-            var point = scene.CreateObject($"{name} Waypoint {i}");
+            var point = scene.CreateObject($"{name}Waypoint{i}");
             point.Transform.Position = waypoints[i];
             brain.localWaypoints.Add(point.AddComponent<Waypoint>());
         }

@@ -49,7 +49,7 @@ public static class HunterFigure
     public static GameObject Build(Scene scene, Transform parent)
     {
         var shapes = Shapes.Value;
-        var skin = new Material { MainTexture = Skin, MainTextureScale = new Vector2(1f, 2f), Color = new Color(0.62f, 0.58f, 0.55f) };
+        var skin = new Material { MainTexture = Skin, MainTextureScale = new Vector2(1f, 2f), Color = new Color(0.68f, 0.7f, 0.74f) };
         var eyes = new Material(Shader.Unlit) { Color = new Color(0.95f, 0.9f, 0.7f), EmissionColor = new Color(2.6f, 2.2f, 1.2f) };
 
         var figure = scene.CreateObject(RootName, parent);

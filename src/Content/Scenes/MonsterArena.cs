@@ -31,7 +31,8 @@ public static class MonsterArenaScene
     // The plan, x from -7 to 8 and z from -4 to 10; rooms: west x < 0, z < 4; east x > 0, z < 4; north z > 4.
     public const float MinX = -7f, MaxX = 8f, MinZ = -4f, MaxZ = 10f, NorthWallZ = 4f;
 
-    public static readonly Vector3 PlayerStart = new(-4.5f, 0f, -2f);
+    // In line with the doorway, looking through it into the lamplit east room.
+    public static readonly Vector3 PlayerStart = new(-4.5f, 0f, -2.8f);
     public static readonly Vector3 HunterStart = new(4f, 0f, 0f);
     /// <summary>The hunter's round: east room, north-east corner, north-west, back into the east room.</summary>
     public static readonly Vector3[] Round =
