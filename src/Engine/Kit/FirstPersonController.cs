@@ -101,7 +101,7 @@ public sealed class FirstPersonController : Behaviour
     public bool HasControl =>
         IsActiveAndEnabled && Input.CursorLocked && Input.HasFocus && !World.Kit.HoldsPlayer && !IsDead;
 
-    private bool IsDead => _health.IsSome() && _health.IsDead;
+    internal bool IsDead => _health.IsSome() && _health.IsDead;
 
     private bool HeadBobOn => HeadBob && Prefs.GetInt(HeadBobOffKey) == 0;
 
@@ -156,7 +156,6 @@ public sealed class FirstPersonController : Behaviour
 
     protected internal override void OnFrame()
     {
-        CaptureCursor();
         float dt = Time.DeltaTime;
         if (dt <= 0f)
         {
@@ -174,23 +173,6 @@ public sealed class FirstPersonController : Behaviour
         Move(dt, control);
         Animate(dt);
         ApplyPose();
-    }
-
-    private void CaptureCursor()
-    {
-        var kit = World.Kit;
-        if (!Input.HasFocus)
-        {
-            Input.CursorLocked = false;
-            return;
-        }
-        // A click into the window takes the cursor back for looking, unless it lands on the UI.
-        if (!Input.CursorLocked && !kit.HoldsPlayer && !IsDead && Input.GetKeyDown(Key.MouseLeft)
-            && !UiRoot.AnyInteractiveAt(World, Input.PointerPosition))
-        {
-            Input.CursorLocked = true;
-            kit.CaptureFrame = Time.FrameCount;
-        }
     }
 
     /// <summary>Turns the view by this frame's mouse and stick input; returns the turn in degrees (yaw, pitch).</summary>
@@ -292,7 +274,15 @@ public sealed class FirstPersonController : Behaviour
     }
 
     /// <summary>The surface of the floor under the player (its <see cref="FootstepSurface"/>, else the default).</summary>
-    public SurfaceKind SurfaceUnderfoot() => DefaultSurface;
+    public SurfaceKind SurfaceUnderfoot()
+    {
+        var physics = World.GetSystem<PhysicsSystem>();
+        // From inside the capsule, which a ray does not hit, down past the feet.
+        var from = Transform.Position + Vector3.UnitY * 0.5f;
+        if (physics is null || !physics.Raycast(from, -Vector3.UnitY, out var hit, 1.5f, LayerMask.DefaultRaycastLayers)) return DefaultSurface;
+        var surface = hit.Collider.GetComponentInParent<FootstepSurface>();
+        return surface is null ? DefaultSurface : surface.Kind;
+    }
 
     private void ApplyPose()
     {
