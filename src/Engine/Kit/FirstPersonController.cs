@@ -52,6 +52,14 @@ public sealed class FirstPersonController : Behaviour
     public float JumpHeight = 0.8f;
     /// <summary>What a floor without a <see cref="FootstepSurface"/> sounds like.</summary>
     public SurfaceKind DefaultSurface = SurfaceKind.Wood;
+    /// <summary>Plays the footsteps (on the player, not spatial).</summary>
+    public AudioSource? FootstepSource;
+    public List<AudioClip> WoodSteps = new();
+    public List<AudioClip> StoneSteps = new();
+    /// <summary>Carpet muffles: without clips of its own it plays the wooden ones, softly.</summary>
+    public List<AudioClip> CarpetSteps = new();
+    /// <summary>Volume scale of a step at running speed; a walk is quieter.</summary>
+    public float FootstepVolume = 0.8f;
     /// <summary>
     /// Report the view's jerks as accelerometer readings (1 g at rest plus the view's angular
     /// acceleration), so that a violent flick of the mouse or stick counts as a shake of the device.
@@ -73,6 +81,7 @@ public sealed class FirstPersonController : Behaviour
     private float _shakeLeft, _shakeLength, _shakeMagnitude;
     private bool _warnedNoBody;
     private Vector2 _lookRate;
+    private int _stepClip;
 
     /// <summary>What the player's body did over the last frame, in metres per second (zero while paused).</summary>
     public Vector3 CurrentVelocity { get; private set; }
@@ -270,7 +279,25 @@ public sealed class FirstPersonController : Behaviour
         FootstepCount++;
         LastStepSurface = SurfaceUnderfoot();
         float loudness = MathEx.Clamp01(speed / MathF.Max(0.1f, RunSpeed));
+        PlayStep(LastStepSurface, loudness);
         Footstep?.Invoke(LastStepSurface, loudness);
+    }
+
+    private void PlayStep(SurfaceKind surface, float loudness)
+    {
+        if (FootstepSource.IsNone()) return;
+        var clips = surface switch { SurfaceKind.Stone => StoneSteps, SurfaceKind.Carpet => CarpetSteps, _ => WoodSteps };
+        float volume = FootstepVolume * (0.35f + 0.65f * loudness);
+        if (surface == SurfaceKind.Carpet)
+        {
+            volume *= 0.45f;
+            if (clips.Count == 0) clips = WoodSteps;
+        }
+        if (clips.Count == 0) clips = WoodSteps.Count > 0 ? WoodSteps : StoneSteps;
+        if (clips.Count == 0) return;
+        // Round the variants without the game's random stream, skipping one now and then so no pattern repeats.
+        _stepClip = (_stepClip + 1 + (FootstepCount % 3 == 0 ? 1 : 0)) % clips.Count;
+        FootstepSource.PlayOneShot(clips[_stepClip], volume);
     }
 
     /// <summary>The surface of the floor under the player (its <see cref="FootstepSurface"/>, else the default).</summary>
