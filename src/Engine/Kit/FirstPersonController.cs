@@ -60,13 +60,6 @@ public sealed class FirstPersonController : Behaviour
     public List<AudioClip> CarpetSteps = new();
     /// <summary>Volume scale of a step at running speed; a walk is quieter.</summary>
     public float FootstepVolume = 0.8f;
-    /// <summary>
-    /// Report the view's jerks as accelerometer readings (1 g at rest plus the view's angular
-    /// acceleration), so that a violent flick of the mouse or stick counts as a shake of the device.
-    /// </summary>
-    public bool EmulateAccelerometer = true;
-    /// <summary>Angular acceleration of the view, in degrees per second squared, that reads as one g.</summary>
-    public float DegreesPerSecondSquaredPerG = 20000f;
 
     // ---- run-time ----
     private CharacterController? _body;
@@ -80,7 +73,6 @@ public sealed class FirstPersonController : Behaviour
     private Vector3 _eyeBase;
     private float _shakeLeft, _shakeLength, _shakeMagnitude;
     private bool _warnedNoBody;
-    private Vector2 _lookRate;
     private int _stepClip;
 
     /// <summary>What the player's body did over the last frame, in metres per second (zero while paused).</summary>
@@ -108,7 +100,7 @@ public sealed class FirstPersonController : Behaviour
 
     /// <summary>True when look and movement follow the player's input this frame.</summary>
     public bool HasControl =>
-        IsActiveAndEnabled && Input.CursorLocked && Input.HasFocus && !World.Kit.HoldsPlayer && !IsDead;
+        IsActiveAndEnabled && Input.CursorLocked && Input.HasFocus && !Input.FocusLost && !World.Kit.HoldsPlayer && !IsDead;
 
     internal bool IsDead => _health.IsSome() && _health.IsDead;
 
@@ -172,20 +164,13 @@ public sealed class FirstPersonController : Behaviour
             return;
         }
         bool control = HasControl;
-        var rate = control ? Look(dt) / dt : Vector2.Zero;
-        if (EmulateAccelerometer)
-        {
-            var jerk = (rate - _lookRate) / (dt * MathF.Max(1f, DegreesPerSecondSquaredPerG));
-            Input.AddAcceleration(new Vector3(jerk.X, -1f, jerk.Y));
-        }
-        _lookRate = rate;
+        if (control) Look(dt);
         Move(dt, control);
         Animate(dt);
         ApplyPose();
     }
 
-    /// <summary>Turns the view by this frame's mouse and stick input; returns the turn in degrees (yaw, pitch).</summary>
-    private Vector2 Look(float dt)
+    private void Look(float dt)
     {
         var mouse = Input.PointerDelta;
         var stick = Input.RightStick;
@@ -194,9 +179,7 @@ public sealed class FirstPersonController : Behaviour
         float pitch = (mouse.Y * MouseDegreesPerPixel - stick.Y * StickDegreesPerSecond * dt) * LookSensitivity.Y;
         if (InvertY) pitch = -pitch;
         _yaw = MathEx.Wrap360(_yaw + yaw);
-        float before = _pitch;
         _pitch = Math.Clamp(_pitch + pitch, -MaxPitch, MaxPitch);
-        return new Vector2(yaw, _pitch - before);
     }
 
     private void Move(float dt, bool control)

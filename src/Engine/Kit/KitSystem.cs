@@ -42,7 +42,7 @@ public sealed class KitSystem : WorldSystem
         var player = Player;
         if (player is null) return;
         var input = World.Input;
-        if (!input.HasFocus)
+        if (!input.HasFocus || input.FocusLost)
         {
             input.CursorLocked = false;
             return;

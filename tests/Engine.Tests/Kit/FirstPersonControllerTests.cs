@@ -119,26 +119,4 @@ public class FirstPersonControllerTests
         Assert.InRange(player.Transform.Position.Y, 0f, 0.03f);
         Assert.True(player.GetComponent<FirstPersonController>()!.IsGrounded);
     }
-
-    [Fact]
-    public void ViolentFlick_ReadsAsAShakeOfTheDevice_SteadyLookingDoesNot()
-    {
-        var (tw, _) = KitScene.PlayerWorld();
-        var input = tw.World.Input;
-        float Strongest(Func<int, float> pixels)
-        {
-            float max = 0f;
-            for (int i = 0; i < 30; i++)
-            {
-                input.PointerDelta = new Vector2(pixels(i), 0f);
-                tw.Frames(1);
-                max = MathF.Max(max, input.Acceleration.Length());
-            }
-            return max;
-        }
-        float steady = Strongest(_ => 20f);
-        float flick = Strongest(i => i == 10 ? 800f : 0f);
-        Assert.InRange(steady, 0.99f, 1.2f);
-        Assert.True(flick > 1.2f, $"a flick read {flick} g");
-    }
 }

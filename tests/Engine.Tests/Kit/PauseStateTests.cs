@@ -63,10 +63,10 @@ public class PauseStateTests
     public void FocusLoss_Pauses()
     {
         var (tw, _, pause, _) = PausableWorld();
-        tw.World.Input.HasFocus = false;
+        tw.World.Input.FocusLost = true; // as the window reports it, for one frame
         tw.Frames(1);
         Assert.True(pause.IsPaused);
-        tw.World.Input.HasFocus = true;
+        Assert.False(tw.World.Input.CursorLocked);
         tw.Frames(5);
         Assert.True(pause.IsPaused, "coming back stays paused until the player resumes");
         pause.Resume();
