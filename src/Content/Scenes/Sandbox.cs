@@ -32,6 +32,7 @@ public static class Sandbox
         settings.FogDensity = 0.05f;
         var ui = BuildUi(s, out var pause);
         var player = BuildPlayer(s, ui);
+        BuildLookSettings(s, ui, pause.PausePanel!, player);
         var door = BuildRooms(s, ui);
         BuildProps(s, player, door);
     }
@@ -130,6 +131,26 @@ public static class Sandbox
         bobLabel.Size = new Vector2(-40f, 0f);
         TextObjects.Create(s, bobLabel.Transform, "HeadBob", "kit.options.headbob", l => { l.FontSize = 22; l.Alignment = TextAnchor.MiddleLeft; });
         return root;
+    }
+
+    /// <summary>The game's own look-sensitivity setting, on the pause panel, writing the controller through its link.</summary>
+    private static void BuildLookSettings(Scene s, GameObject ui, GameObject panel, GameObject player)
+    {
+        player.Add<LookSensitivityLink>();
+        // On the root, which is active from the start: the remembered setting applies as the level begins.
+        var look = ui.Add<Game.MouseLookPref>(m => m.Player = player);
+        var caption = s.CreateObject("SensitivityCaption", panel.Transform).Add<UiPanel>();
+        caption.Place(TextAnchor.MiddleCenter, new Vector2(0f, 130f), new Vector2(500f, 30f));
+        TextObjects.Create(s, caption.Transform, "Sensitivity", "options.sensitivity", l => l.FontSize = 22);
+        var rows = new[] { ("SensStandard", "sens.standard", "Standart"), ("SensLow", "sens.low", "Low"), ("SensMedium", "sens.medium", "Medium"), ("SensUltra", "sens.ultra", "Ultra") };
+        for (int i = 0; i < rows.Length; i++)
+        {
+            var (name, key, operation) = rows[i];
+            var b = s.CreateObject(name, panel.Transform).Add<UiButton>();
+            b.Place(TextAnchor.MiddleCenter, new Vector2(-195f + 130f * i, 175f), new Vector2(120f, 40f));
+            TextObjects.Create(s, b.Transform, name, key, l => l.FontSize = 20);
+            b.OnClick(look, operation);
+        }
     }
 
     private static UiButton MenuButton(Scene s, GameObject panel, string name, string key, float y)
@@ -231,7 +252,7 @@ public static class Sandbox
         embers.Add<MeshRenderer>(r =>
         {
             r.Mesh = Mesh.Cylinder(1f, 0.04f);
-            r.Material = new Material { Color = new Color(0.2f, 0.03f, 0.02f), EmissionColor = new Color(0.9f, 0.15f, 0.05f) };
+            r.Material = new Material { MainTexture = TextureLibrary.Earth, Color = new Color(0.25f, 0.06f, 0.03f), EmissionColor = new Color(0.45f, 0.07f, 0.02f) };
         });
         embers.Add<Light>(l => { l.Color = new Color(1f, 0.3f, 0.1f); l.Intensity = 0.8f; l.Range = 3f; });
 
