@@ -41,7 +41,7 @@ public static class HeadlessHost
         int stepped = 0;
         void Step(int n)
         {
-            for (int i = 0; i < n; i++)
+            for (int i = 0; i < n && !world.QuitRequested; i++)
             {
                 world.Step(dt);
                 stepped++;
@@ -68,9 +68,36 @@ public static class LogFormat
     public static string Line(LogEntry e) => $"[{e.Level.ToString().ToLowerInvariant()}] frame {e.Frame}: {e.Text}";
 }
 
-/// <summary>The --audio-out file; empty until the mixer is connected.</summary>
+/// <summary>The --audio-out file: everything the mixer plays, written as a 48 kHz stereo WAV.</summary>
 internal sealed class AudioOut : IDisposable
 {
-    public static AudioOut Attach(World world, string? path, TextWriter errors) => new();
-    public void Dispose() { }
+    private readonly World? _world;
+    private readonly WavFileSink? _sink;
+
+    private AudioOut(World? world, WavFileSink? sink) { _world = world; _sink = sink; }
+
+    public static AudioOut Attach(World world, string? path, TextWriter errors)
+    {
+        if (path is null) return new AudioOut(null, null);
+        var audio = world.GetSystem<AudioSystem>();
+        if (audio is null) { errors.WriteLine("This build has no mixer; --audio-out is ignored."); return new AudioOut(null, null); }
+        try
+        {
+            var sink = new WavFileSink(path);
+            audio.AddSink(sink);
+            return new AudioOut(world, sink);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"Cannot write the audio to {path}: {e.Message}");
+            return new AudioOut(null, null);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_sink is null) return;
+        _world?.GetSystem<AudioSystem>()?.RemoveSink(_sink);
+        _sink.Dispose();
+    }
 }

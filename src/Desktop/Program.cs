@@ -18,7 +18,6 @@ public static class Program
             return 0;
         }
         if (options.Headless) return HeadlessHost.Run(options, Console.Out, Console.Error);
-        Console.Error.WriteLine("The window is not ready in this build; run with --headless.");
-        return 2;
+        return WindowLaunch.Run(options, Console.Out, Console.Error);
     }
 }

@@ -71,34 +71,21 @@ internal sealed class GameWorld
     public static bool Press(GameObject go) => Pointer.Press(go, out _);
 }
 
-/// <summary>A press target: the shapes themselves belong to the physics service.</summary>
-
-/// <summary>An audio source that remembers what it was asked to play.</summary>
-internal sealed class TestSound : Behaviour, ISoundSource
+/// <summary>A menu's click: an audio source for its buttons and a short clip.</summary>
+internal sealed class ClickRig
 {
-    public object? Clip { get; set; }
-    public readonly List<(object? clip, float volume)> Played = new();
-    public void PlayOneShot(object? clip, float volumeScale) => Played.Add((clip, volumeScale));
-}
+    public AudioSource Source = null!;
+    public readonly AudioClip Clip = new("click", Enumerable.Repeat(0.25f, 4800).ToArray());
 
-/// <summary>The player controller's look control.</summary>
-internal sealed class TestLook : Behaviour, ILookSensitivity
-{
-    public System.Numerics.Vector2 LookSensitivity { get; set; }
-}
+    public ClickRig In(Scene s)
+    {
+        Source = s.CreateObject("Audio").AddComponent<AudioSource>();
+        Source.PlayOnEnable = false;
+        return this;
+    }
 
-internal sealed class TestLabel : Behaviour, ITextElement
-{
-    public string Text { get; set; } = "";
-}
-
-/// <summary>The controller's pause state: game time stands while paused.</summary>
-internal sealed class TestPause : Behaviour, IPauseControl
-{
-    public bool IsPaused { get; private set; }
-    public bool Leaving { get; private set; }
-    public void Pause() { IsPaused = true; Time.TimeScale = 0f; }
-    public void Leave() { IsPaused = false; Leaving = true; Time.TimeScale = 1f; }
+    /// <summary>Voices sounding now: each click adds one for the length of the clip.</summary>
+    public int Voices => Source.World.Audio.Mixer.ActiveVoiceCount;
 }
 
 internal static class SceneExtensions

@@ -133,10 +133,9 @@ public static class Sandbox
         return root;
     }
 
-    /// <summary>The game's own look-sensitivity setting, on the pause panel, writing the controller through its link.</summary>
+    /// <summary>The game's own look-sensitivity setting, its buttons on the pause panel.</summary>
     private static void BuildLookSettings(Scene s, GameObject ui, GameObject panel, GameObject player)
     {
-        player.Add<LookSensitivityLink>();
         // On the root, which is active from the start: the remembered setting applies as the level begins.
         var look = ui.Add<Game.MouseLookPref>(m => m.Player = player);
         var caption = s.CreateObject("SensitivityCaption", panel.Transform).Add<UiPanel>();

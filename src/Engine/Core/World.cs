@@ -124,6 +124,7 @@ public sealed partial class World
 
         ActiveScene = next;
         next.IsLive = true;
+        foreach (var s in _systems) s.SceneActivating(next);
         foreach (var root in next.Roots.ToArray()) if (root.ActiveSelf) Lifecycle.RefreshSubtree(root);
         foreach (var s in _systems) s.SceneLoaded(next);
         NotifySceneLoaded(next, next);
@@ -375,6 +376,12 @@ public sealed partial class World
         load.IsDone = true;
         Routines.ResumeLoadsDone();
     }
+
+    /// <summary>True once the game asked to close (the menu's quit button); the host ends the run after this frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to close the game at the end of the frame.</summary>
+    public void RequestQuit() => QuitRequested = true;
 
     /// <summary>
     /// The game quits: every object is disabled and destroyed, as a closing game tears its scenes down

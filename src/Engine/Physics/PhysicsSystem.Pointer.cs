@@ -9,15 +9,19 @@ public sealed partial class PhysicsSystem
     private Collider? _hover;
     private Collider? _pressed;
     private Camera? _camera;
-    private int _cameraCheckFrame = int.MinValue;
+    private int _cameraCheckFrame;
+    private bool _cameraUnknown = true;
     private Camera? _bestCamera;
     private bool _bestTagged;
 
+    /// <summary>
+    /// How far (metres from the camera) a captured pointer reaches, so that in play the button presses only what is
+    /// within arm's length; a free pointer (menus) reaches as far as the camera sees.
+    /// </summary>
+    public float CapturedPointerReach { get; set; } = float.PositiveInfinity;
+
     /// <summary>The collider under the pointer (the screen centre while the cursor is captured), or null.</summary>
     public Collider? PointerHover => _hover is { } h && h.Id >= 0 ? h : null;
-
-    /// <summary>Metres the pointer reaches while the cursor is captured for looking (the player's arm); unlimited by default.</summary>
-    public float CapturedPointerReach { get; set; } = float.PositiveInfinity;
 
     /// <summary>
     /// Set by a service that can stand in front of the world (the UI over a point, a click that only
@@ -43,6 +47,8 @@ public sealed partial class PhysicsSystem
                 && Raycast(ray.Origin, ray.Direction, out var hit, reach, LayerMask.DefaultRaycastLayers, hitTriggers: true))
                 over = hit.Collider;
             _recordCasts = true;
+            // A click on an on-screen control belongs to the UI, not to the world behind it.
+            if (down && UiRoot.AnyInteractiveAt(World, at)) down = false;
         }
 
         if (!ReferenceEquals(over, _hover))
@@ -95,9 +101,10 @@ public sealed partial class PhysicsSystem
     {
         int frame = World.Time.FrameCount;
         bool stale = _camera is not null && (_camera.IsDestroyed || !_camera.IsActiveAndEnabled);
-        if (force || stale || frame - _cameraCheckFrame >= CameraRecheckFrames || frame < _cameraCheckFrame)
+        if (force || stale || _cameraUnknown || frame - _cameraCheckFrame >= CameraRecheckFrames || frame < _cameraCheckFrame)
         {
             _cameraCheckFrame = frame;
+            _cameraUnknown = false;
             _bestCamera = null;
             _bestTagged = false;
             ScanRoots(World.ActiveScene.Roots);

@@ -22,7 +22,11 @@ internal static class BuiltinCommands
         ScenarioCommands.Register("screenshot", (c, a) =>
         {
             if (c.Screenshot is null) c.World.Log.Info($"Headless run: screenshot {a[0]} skipped.");
-            else c.Screenshot(a[0]);
+            else
+            {
+                c.Screenshot(a[0]);
+                c.StepFrames(1); // the picture is taken when the next frame has been drawn
+            }
         }, 1, 1, "screenshot FILE");
 
         // ---- input and calls: act in the next frame ----
@@ -236,23 +240,14 @@ internal static class Comparison
 /// <summary>The pointer as scenarios drive it: a press lands on the target's collider as a click would.</summary>
 public static class Pointer
 {
-    /// <summary>Replaced by the physics service so that scripted presses take the same path as the mouse.</summary>
-    public static Func<Collider, (bool landed, string why)>? PressHandler;
-    public static Action<Collider>? ReleaseHandler;
-
     public static bool Press(GameObject go, out string why)
     {
         if (!go.IsLive) { why = $"'{go.Name}' is not active"; return false; }
         var collider = go.GetComponent<Collider>();
         if (collider is null) { why = $"'{go.Name}' has no collider"; return false; }
         if (!collider.Enabled) { why = $"the collider of '{go.Name}' is disabled"; return false; }
-        if (PressHandler is { } h)
-        {
-            var (landed, reason) = h(collider);
-            why = reason;
-            return landed;
-        }
         why = "";
+        if (go.World.GetSystem<PhysicsSystem>() is { } physics) return physics.PressCollider(collider);
         foreach (var c in go.Components.ToArray())
             if (c is Behaviour b && b.IsActiveAndEnabled) b.OnPointerDown();
         return true;
@@ -261,7 +256,7 @@ public static class Pointer
     public static void Release(GameObject go)
     {
         var collider = go.GetComponent<Collider>();
-        if (collider is not null && ReleaseHandler is { } h) { h(collider); return; }
+        if (collider is not null && go.World.GetSystem<PhysicsSystem>() is { } physics) { physics.ReleaseCollider(collider); return; }
         foreach (var c in go.Components.ToArray())
             if (c is Behaviour b && b.IsActiveAndEnabled) b.OnPointerUp();
     }

@@ -12,8 +12,8 @@ public abstract class OptionLanguageButton : Behaviour
     [Required] public GameObject? RUS;
     [Required] public GameObject? ENG;
     [Required] public GameObject? POR;
-    public object? touchSound;
-    public ISoundSource? Sound;
+    public AudioClip? touchSound;
+    public AudioSource? Sound;
 
     /// <summary>The value written to "NewLeng": 1 Russian, 2 English, 3 Portuguese.</summary>
     protected abstract int Language { get; }

@@ -7,8 +7,8 @@ public sealed class OptionsBack : Behaviour
 {
     [Required] public GameObject? Menu;
     [Required] public GameObject? Options;
-    public object? touchSound;
-    public ISoundSource? Sound;
+    public AudioClip? touchSound;
+    public AudioSource? Sound;
 
     protected override void OnPointerDown()
     {

@@ -17,7 +17,7 @@ public sealed class PauseMenu : Behaviour
     private IEnumerator<Wait> Quit()
     {
         // The choice is made on the pause panel, with game time stopped; the fade and the waits need it running.
-        PauseControl.Find(World)?.Leave();
+        World.Kit.Pause?.Leave();
         FadeInOut.SetFade(1, 0.5f);
         yield return Wait.Seconds(1f);
         Destroy(Player);

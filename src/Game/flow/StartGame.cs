@@ -5,8 +5,8 @@ namespace Duskhouse.Game;
 /// <summary>The new-game button: straight to the instruction screen, no fade and no key touched.</summary>
 public sealed class StartGame : Behaviour
 {
-    public object? touchSound;
-    public ISoundSource? Sound;
+    public AudioClip? touchSound;
+    public AudioSource? Sound;
 
     protected override void OnPointerDown()
     {

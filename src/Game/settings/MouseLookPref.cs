@@ -10,7 +10,7 @@ namespace Duskhouse.Game;
 /// </summary>
 public sealed class MouseLookPref : Behaviour
 {
-    /// <summary>The player object, which carries the look control.</summary>
+    /// <summary>The player object, which carries the controller's look.</summary>
     [Required] public GameObject? Player;
 
     private static readonly Vector2[] Rows =
@@ -41,7 +41,7 @@ public sealed class MouseLookPref : Behaviour
 
     private void ApplyRow(int row)
     {
-        var look = Player.IsSome() ? Player.GetComponentInChildren<ILookSensitivity>(includeInactive: true) : null;
-        if (look is not null) look.LookSensitivity = Rows[row];
+        var look = Player.IsSome() ? Player.GetComponentInChildren<FirstPersonController>(includeInactive: true) : null;
+        if (look.IsSome()) look.LookSensitivity = Rows[row];
     }
 }

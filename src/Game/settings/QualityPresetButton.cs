@@ -16,8 +16,8 @@ public abstract class QualityPresetButton : Behaviour
     public GameObject? MediumOFF;
     public GameObject? HIGHONOFF;
     public GameObject? ULTRAOFF;
-    public object? touchSound;
-    public ISoundSource? Sound;
+    public AudioClip? touchSound;
+    public AudioSource? Sound;
 
     /// <summary>The engine quality level the preset stands for.</summary>
     protected abstract int QualityLevel { get; }

@@ -7,7 +7,7 @@ namespace Duskhouse.Game;
 public sealed class ShakeView : IDeepCloneable
 {
     /// <summary>The UI text that shows the count.</summary>
-    public ITextElement? counter;
+    public UiLabel? counter;
 
     /// <summary>Shows the counter's count and follows every later change (replacing any earlier display).</summary>
     public void Initialize(Shake shake)
@@ -18,9 +18,9 @@ public sealed class ShakeView : IDeepCloneable
 
     public void UpdateText(int count)
     {
-        if (counter is null || counter is EngineObject o && o.IsNone()) return;
+        if (counter.IsNone()) return;
         counter.Text = count.ToString(CultureInfo.InvariantCulture);
     }
 
-    object IDeepCloneable.DeepClone(CloneMap map) => new ShakeView { counter = map.RemapValue(counter) as ITextElement };
+    object IDeepCloneable.DeepClone(CloneMap map) => new ShakeView { counter = map.Remap(counter) };
 }

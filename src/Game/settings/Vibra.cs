@@ -2,8 +2,8 @@ using Duskhouse.Engine;
 
 namespace Duskhouse.Game;
 
-/// <summary>Vibrates once when its object starts; scares use it by activating such an object.</summary>
+/// <summary>Vibrates once (the platform's default vibration) when its object starts; scares use it by activating such an object.</summary>
 public sealed class Vibra : Behaviour
 {
-    protected override void OnFirstFrame() => Haptics.Vibrate(World);
+    protected override void OnFirstFrame() => World.Haptics.Vibrate();
 }

@@ -260,6 +260,65 @@ public class MixerTests
         Assert.Equal(1, CountWarnings(rig.World, "voices are busy"));
     }
 
+    /// <summary>Moves its object along +Z at a steady speed.</summary>
+    private sealed class Mover : Behaviour
+    {
+        public float Speed;
+        protected internal override void OnFrame() => Transform.Position += new Vector3(0f, 0f, Speed * Time.DeltaTime);
+    }
+
+    [Theory]
+    [InlineData(30f, 1f, 343f / 313f)]  // coming closer at 30 m/s
+    [InlineData(-30f, 1f, 343f / 373f)] // going away
+    [InlineData(30f, 0f, 1f)]      // doppler level 0: no shift
+    public void Doppler_ShiftsThePitchOfAMovingSource_ByItsLevel(float speed, float level, float expectedRatio)
+    {
+        var clip = AudioRig.Sine(1000f, 0.3f, 3f);
+        var rig = AudioRig.Start(s =>
+        {
+            var src = AudioRig.AddSource(s, "Src", clip, new Vector3(0f, 0f, speed > 0 ? -40f : 5f), blend: 1f, playOnEnable: true);
+            src.DopplerLevel = level;
+            src.MinDistance = 100f; // no attenuation in the way of the measurement
+            src.GameObject.AddComponent<Mover>().Speed = speed;
+        });
+        rig.Frames(60);
+        int from = 20 * AudioRig.FramesPerStep, frames = 30 * AudioRig.FramesPerStep;
+        var left = rig.Capture.Channel(0, from, frames);
+        int crossings = 0;
+        for (int i = 1; i < left.Length; i++) if ((left[i - 1] < 0f) != (left[i] < 0f)) crossings++;
+        float hz = crossings / 2f / (frames / (float)AudioMixer.SampleRate);
+        Assert.Equal(expectedRatio, hz / 1000f, 2);
+    }
+
+    [Fact]
+    public void ClonedSources_PlayOnTheirOwn_AndDestroyingOneLeavesTheOther()
+    {
+        var clip = AudioRig.Constant(0.2f, 4800);
+        GameObject template = null!;
+        var rig = AudioRig.Start(s =>
+        {
+            template = s.CreateObject("Monster");
+            template.SetActive(false);
+            var src = template.AddComponent<AudioSource>();
+            src.Clip = clip;
+            src.Loop = true;
+        });
+        var a = rig.World.Instantiate(template);
+        var b = rig.World.Instantiate(template);
+        a.SetActive(true);
+        b.SetActive(true);
+        rig.Frames(2);
+        Assert.True(a.GetComponent<AudioSource>()!.IsPlaying && b.GetComponent<AudioSource>()!.IsPlaying);
+        Assert.Equal(0.4f, rig.Capture.Samples[2 * 1000], 5);
+        rig.World.Destroy(a);
+        rig.Frames(1);
+        int mark = rig.Capture.FrameCount;
+        rig.Frames(2);
+        Assert.Equal(0.2f, rig.Capture.Samples[2 * (mark + 10)], 5);
+        Assert.True(b.GetComponent<AudioSource>()!.IsPlaying);
+        Assert.False(template.GetComponent<AudioSource>()!.IsPlaying);
+    }
+
     private static int CountNonZero(AudioCapture c, int channel)
     {
         int n = 0;

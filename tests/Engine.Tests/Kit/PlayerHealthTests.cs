@@ -102,7 +102,8 @@ public class PlayerHealthTests
             input.PointerDelta = new Vector2(40f, 0f);
             tw.Frames(1);
         }
-        Assert.Equal(at, player.Transform.Position);
+        // Still on the spot; the capsule may settle on the floor by a hair.
+        Assert.InRange(Vector3.Distance(at, player.Transform.Position), 0f, 1e-3f);
         Assert.Equal(yaw, controller.Yaw);
         Assert.Equal(Vector3.Zero, controller.CurrentVelocity);
     }

@@ -7,8 +7,7 @@ public class LanguageTests
     private sealed class Options
     {
         public GameObject Rus = null!, Eng = null!, Por = null!, OtherRu = null!, OtherEng = null!;
-        public TestSound Sound = null!;
-        public readonly object Clip = new();
+        public readonly ClickRig Click = new();
     }
 
     private static (GameWorld, Options) OptionsPanel()
@@ -17,7 +16,7 @@ public class LanguageTests
         var g = new GameWorld().Scene("MainMenu", s =>
         {
             s.Overlay();
-            o.Sound = s.CreateObject("Audio").AddComponent<TestSound>();
+            o.Click.In(s);
             o.Rus = s.Make("TextRU");
             o.Eng = s.Make("TextENG", active: false);
             o.Por = s.Make("TextPOR", active: false);
@@ -31,7 +30,7 @@ public class LanguageTests
         void Wire(OptionLanguageButton b)
         {
             (b.RUS, b.ENG, b.POR) = (o.Rus, o.Eng, o.Por);
-            (b.touchSound, b.Sound) = (o.Clip, o.Sound);
+            (b.touchSound, b.Sound) = (o.Click.Clip, o.Click.Source);
         }
         return (g, o);
     }
@@ -49,7 +48,7 @@ public class LanguageTests
 
         GameWorld.Press(g.World.ActiveScene.Find(button)!);
         float pressed = g.Now;
-        Assert.Single(o.Sound.Played);
+        Assert.Equal(1, o.Click.Voices);
         var before = (o.Rus.ActiveSelf, o.Eng.ActiveSelf, o.Por.ActiveSelf);
         bool[] expected = { language == 1, language == 2, language == 3 };
 

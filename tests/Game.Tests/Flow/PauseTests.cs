@@ -9,30 +9,33 @@ public class PauseTests
     {
         GameObject player = null!, ui = null!, load = null!;
         PauseUiRoot panel = null!;
-        TestPause pause = null!;
+        PauseState pause = null!;
         var g = new GameWorld().Empty("MainMenu").Scene("Level1d", s =>
         {
             s.Overlay();
             player = s.Make("Player");
-            pause = player.AddComponent<TestPause>();
             ui = s.Make("UI");
+            ui.Tag = "UiRoot";
+            pause = ui.AddComponent<PauseState>();
             load = s.Make("Load", active: false);
             var menu = load.AddComponent<PauseMenu>();
             (menu.Player, menu.UiRoot) = (player, ui);
             panel = s.Make("PausePanel", parent: ui.Transform).AddComponent<PauseUiRoot>();
             panel.Load = load;
+            pause.PausePanel = panel.GameObject;
         });
         g.Start("Level1d");
         g.Seconds(3f);
         pause.Pause();
         g.Frames(30);
+        Assert.Equal(0f, g.World.Time.TimeScale);
 
         panel.MM();
         float chosen = g.Now;
         Assert.True(load.ActiveSelf);
         g.Frames(1);
         Assert.False(pause.IsPaused);
-        Assert.True(pause.Leaving);
+        Assert.True(pause.HoldsPlayer);
         Assert.Equal((1, 0.5f), (FadeInOut.fadeDir, FadeInOut.fadeSpeed));
         panel.MM(); // a second choice before the UI goes starts nothing new
 
@@ -56,11 +59,10 @@ public class PauseTests
     public void OptionsButtons_LeaveExactlyOnePanelActive(bool menuActive, bool optionsActive, bool toOptions)
     {
         GameObject menu = null!, options = null!;
-        TestSound sound = null!;
-        var clip = new object();
+        var click = new ClickRig();
         var g = new GameWorld().Scene("MainMenu", s =>
         {
-            sound = s.CreateObject("Audio").AddComponent<TestSound>();
+            var (clip, sound) = (click.Clip, click.In(s).Source);
             menu = s.Make("Menu", menuActive);
             options = s.Make("Options", optionsActive);
             var f = s.Button<Options_F>("Options-F");
@@ -72,6 +74,7 @@ public class PauseTests
         g.Frames(1);
         GameWorld.Press(g.World.ActiveScene.Find(toOptions ? "Options-F" : "OptionsBack")!);
         Assert.Equal((!toOptions, toOptions), (menu.ActiveSelf, options.ActiveSelf));
-        Assert.Equal(new (object?, float)[] { (clip, 1f) }, sound.Played.ToArray());
+        Assert.Same(click.Clip, click.Source.Clip);
+        Assert.Equal(1, click.Voices);
     }
 }

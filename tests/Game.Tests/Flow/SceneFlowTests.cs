@@ -120,14 +120,11 @@ public class SceneFlowTests
     [Fact]
     public void StartGame_Press_ChangesSceneInTheSameFrameWithClickAndNoKeyTouched()
     {
-        var clip = new object();
-        TestSound sound = null!;
+        var click = new ClickRig();
         var g = new GameWorld().Empty("LoadGame").Scene("MainMenu", s =>
         {
-            sound = s.CreateObject("Audio").AddComponent<TestSound>();
             var b = s.Button<StartGame>("New");
-            b.touchSound = clip;
-            b.Sound = sound;
+            (b.touchSound, b.Sound) = (click.Clip, click.In(s).Source);
         });
         g.Prefs.SetInt("CON", 1);
         g.Prefs.SetInt("NewLeng", 2);
@@ -136,8 +133,8 @@ public class SceneFlowTests
         g.Frames(3);
 
         GameWorld.Press(g.World.ActiveScene.Find("New")!);
-        Assert.Same(clip, sound.Clip);
-        Assert.Equal(new (object?, float)[] { (clip, 1f) }, sound.Played.ToArray());
+        Assert.Same(click.Clip, click.Source.Clip);
+        Assert.Equal(1, click.Voices);
         g.Frames(1);
         Assert.Equal("LoadGame", g.SceneName);
         Assert.Equal(before, g.Prefs.Values);

@@ -7,16 +7,18 @@ public class LookSensitivityTests
 {
     private static readonly Vector2 SceneValue = new(0.7f, 0.7f);
 
-    private static (GameWorld, TestLook[]) Level(PreferenceStore? prefs = null)
+    private static (GameWorld, FirstPersonController[]) Level(PreferenceStore? prefs = null)
     {
-        var look = new TestLook[1];
+        var look = new FirstPersonController[1];
         var g = new GameWorld();
         if (prefs is not null) g.Prefs = prefs;
         g.Scene("Level1d", s =>
         {
             var player = s.Make("Player");
-            // The look control sits on the player's camera, below the body.
-            look[0] = s.Make("Camera", parent: player.Transform).AddComponent<TestLook>();
+            player.Tag = "Player";
+            player.AddComponent<CharacterController>();
+            s.Make("Eye", parent: player.Transform).AddComponent<Camera>();
+            look[0] = player.AddComponent<FirstPersonController>();
             look[0].LookSensitivity = SceneValue;
             s.CreateObject("Options").AddComponent<MouseLookPref>().Player = player;
         });

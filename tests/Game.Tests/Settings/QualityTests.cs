@@ -11,23 +11,23 @@ public class QualityTests
         foreach (var n in Indicator) b.GetType().GetField(n)!.SetValue(b, objects[n]);
     }
 
-    private static (GameWorld, Dictionary<string, GameObject>, TestSound[]) Panel()
+    private static (GameWorld, Dictionary<string, GameObject>, ClickRig) Panel()
     {
         var objects = new Dictionary<string, GameObject>();
-        var sound = new TestSound[1];
+        var click = new ClickRig();
         var g = new GameWorld().Scene("MainMenu", s =>
         {
-            sound[0] = s.CreateObject("Audio").AddComponent<TestSound>();
+            click.In(s);
             // Every form shown: the indicator's own state is visible in each assertion.
             foreach (var n in Indicator) objects[n] = s.Make(n);
             Wire(s.CreateObject("QallitySet").AddComponent<QallitySet>(), objects);
             foreach (var b in new QualityPresetButton[] { s.Button<Ultra>("Ultra"), s.Button<High>("High"), s.Button<Medium>("Medium"), s.Button<Low>("Low") })
             {
                 Wire(b, objects);
-                (b.touchSound, b.Sound) = ("click", sound[0]);
+                (b.touchSound, b.Sound) = (click.Clip, click.Source);
             }
         });
-        return (g, objects, sound);
+        return (g, objects, click);
     }
 
     private static string Shown(Dictionary<string, GameObject> objects) =>
@@ -40,7 +40,7 @@ public class QualityTests
     [InlineData("Low", 0, 4, "LOWON MediumOFF HIGHONOFF ULTRAOFF")]
     public void PresetButton_SetsQualityLevelSetingAndIndicator(string button, int level, int seting, string shown)
     {
-        var (g, objects, sound) = Panel();
+        var (g, objects, click) = Panel();
         g.Start("MainMenu");
         g.Frames(1);
         for (int press = 1; press <= 2; press++)
@@ -49,7 +49,7 @@ public class QualityTests
             Assert.Equal(level, g.World.Quality.Level);
             Assert.Equal(seting, g.Prefs.GetInt("seting"));
             Assert.Equal(shown, Shown(objects));
-            Assert.Equal(press, sound[0].Played.Count);
+            Assert.Equal(press, click.Voices);
         }
     }
 

@@ -11,7 +11,7 @@ public class ShakeTests
     private sealed class Hud
     {
         public Shake Shake = null!;
-        public TestLabel Label = null!;
+        public UiLabel Label = null!;
         public GameObject Root = null!;
     }
 
@@ -27,7 +27,7 @@ public class ShakeTests
     {
         hud.Root = s.Make("UI");
         hud.Root.Tag = "UiRoot";
-        hud.Label = s.Make("Counter", parent: hud.Root.Transform).AddComponent<TestLabel>();
+        hud.Label = s.Make("Counter", parent: hud.Root.Transform).AddComponent<UiLabel>();
         hud.Shake = hud.Root.AddComponent<Shake>();
         hud.Shake.view = new ShakeView { counter = hud.Label };
     }
@@ -134,18 +134,12 @@ public class ShakeTests
             scare.AddComponent<Vibra>();
         });
         g.Start("S");
-        int count = 0;
-        void OnVibrate(World w) { if (w == g.World) count++; }
-        Haptics.Vibrated += OnVibrate;
-        try
-        {
-            g.Frames(3);
-            Assert.Equal(0, count);
-            scare.SetActive(true);
-            g.Frames(3);
-            Assert.Equal(1, count);
-        }
-        finally { Haptics.Vibrated -= OnVibrate; }
+        g.Frames(3);
+        Assert.Equal(0, g.World.Haptics.Count);
+        scare.SetActive(true);
+        g.Frames(3);
+        Assert.Equal(1, g.World.Haptics.Count);
+        Assert.True(g.World.Haptics.CurrentAmplitude > 0f);
     }
 
     [Fact]
