@@ -133,7 +133,7 @@ public static class Sandbox
         return root;
     }
 
-    /// <summary>The game's own look-sensitivity setting, on the pause panel, writing the controller through its link.</summary>
+    /// <summary>The game's own look-sensitivity setting, its buttons on the pause panel.</summary>
     private static void BuildLookSettings(Scene s, GameObject ui, GameObject panel, GameObject player)
     {
         // On the root, which is active from the start: the remembered setting applies as the level begins.
