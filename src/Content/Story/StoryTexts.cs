@@ -47,6 +47,7 @@ public static class StoryTexts
         new("options.volume", "Громкость", "Volume", "Volume"),
         new("options.brightness", "Яркость", "Brightness", "Brilho"),
         new("options.flashing", "Ограничивать вспышки", "Limit flashing", "Limitar clarões"),
+        new("options.framerate", "Показывать частоту кадров", "Show the frame rate", "Mostrar a taxa de quadros"),
         new("options.back", "Назад", "Back", "Voltar"),
 
         // Instruction screen
