@@ -101,9 +101,13 @@ public sealed class MenuScreen
     }
 
     /// <summary>Puts the three variant labels of <paramref name="key"/> under <paramref name="holder"/> and a <see cref="RUSENG"/> on it.</summary>
-    public TextVariants Language(GameObject holder, string key, int fontSize, Color color, TextAnchor align = TextAnchor.MiddleCenter)
+    public TextVariants Language(GameObject holder, string key, int fontSize, Color color, TextAnchor align = TextAnchor.MiddleCenter) =>
+        Language(Scene, holder, key, fontSize, color, align);
+
+    /// <summary>Puts the three variant labels of <paramref name="key"/> under <paramref name="holder"/> and a <see cref="RUSENG"/> on it.</summary>
+    public static TextVariants Language(Scene scene, GameObject holder, string key, int fontSize, Color color, TextAnchor align = TextAnchor.MiddleCenter)
     {
-        var variants = TextObjects.Create(Scene, holder.Transform, holder.Name, key, l =>
+        var variants = TextObjects.Create(scene, holder.Transform, holder.Name, key, l =>
         {
             l.FontSize = fontSize;
             l.Color = color;
