@@ -6,7 +6,10 @@ public static partial class Benchmarks
     static partial void RegisterAll()
     {
         Register("frame", FrameBench.Run);
+        Register("physics", PhysicsBench.Run);
         Register("animation", AnimationBench.Run);
+        Register("navigation", NavigationBench.Run);
         Register("audio", AudioBench.Run);
+        Register("ai", AiBench.Run);
     }
 }

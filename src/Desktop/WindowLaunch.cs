@@ -46,6 +46,7 @@ public static class WindowLaunch
             AudioSinkReady = sink => audio?.AddSink(new ForwardingSink(sink.Write)),
             PerFrame = w => !w.QuitRequested && (runner is null || runner.WantsFrame()),
         };
+        AlsaQuiet.Apply();
         int code = 0;
         if (runner is null || runner.WantsFrame()) code = WindowHost.Run(world, options);
         world.Shutdown();

@@ -60,7 +60,7 @@ public abstract class SceneEventBase : IDeepCloneable
     }
 }
 
-public sealed class SceneEvent : SceneEventBase
+public class SceneEvent : SceneEventBase
 {
     private readonly List<Action> _listeners = new();
     public void AddListener(Action listener) => _listeners.Add(listener);
@@ -75,7 +75,7 @@ public sealed class SceneEvent : SceneEventBase
     }
 }
 
-public sealed class SceneEvent<T> : SceneEventBase
+public class SceneEvent<T> : SceneEventBase
 {
     private readonly List<Action<T>> _listeners = new();
     public void AddListener(Action<T> listener) => _listeners.Add(listener);
@@ -90,7 +90,7 @@ public sealed class SceneEvent<T> : SceneEventBase
     }
 }
 
-public sealed class SceneEvent<T1, T2> : SceneEventBase
+public class SceneEvent<T1, T2> : SceneEventBase
 {
     private readonly List<Action<T1, T2>> _listeners = new();
     public void AddListener(Action<T1, T2> listener) => _listeners.Add(listener);

@@ -124,6 +124,7 @@ public sealed partial class World
 
         ActiveScene = next;
         next.IsLive = true;
+        foreach (var s in _systems) s.SceneActivating(next);
         foreach (var root in next.Roots.ToArray()) if (root.ActiveSelf) Lifecycle.RefreshSubtree(root);
         foreach (var s in _systems) s.SceneLoaded(next);
         NotifySceneLoaded(next, next);

@@ -255,7 +255,8 @@ public sealed class NavAgent : Behaviour
 
     private void Place()
     {
-        _mesh = _system?.Mesh;
+        // Agents of a scene being swapped in wait for its own mesh rather than snap to the old one.
+        _mesh = _system is { IsSwapping: false } ? _system.Mesh : null;
         if (_mesh is null) return;
         _meshVersion = _mesh.Version;
         var at = Transform.Position;
@@ -482,10 +483,10 @@ public sealed class NavAgent : Behaviour
         World.Log.Warning(text);
     }
 
-    internal void GetDebugLines(List<NavDebugLine> lines)
+    internal void DebugDraw(List<DebugLine> lines)
     {
         var colour = _status == NavPathStatus.Complete ? new Color(1f, 0.3f, 1f) : new Color(1f, 0.5f, 0f);
         var lift = new Vector3(0f, 0.1f, 0f);
-        for (int i = 1; i < _corners.Count; i++) lines.Add(new NavDebugLine(_corners[i - 1] + lift, _corners[i] + lift, colour));
+        for (int i = 1; i < _corners.Count; i++) lines.Add(new DebugLine(_corners[i - 1] + lift, _corners[i] + lift, colour));
     }
 }

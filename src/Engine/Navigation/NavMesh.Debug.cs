@@ -10,7 +10,7 @@ public sealed partial class NavMesh
     private static readonly Color PortalColour = new(1f, 0.9f, 0.2f, 0.6f);
 
     /// <summary>Appends lines for the debug view, lifted a little off the floor so they are not hidden in it.</summary>
-    public void GetDebugLines(List<NavDebugLine> lines, NavDebugLayers layers = NavDebugLayers.All)
+    public void DebugDraw(List<DebugLine> lines, NavDebugLayers layers = NavDebugLayers.All)
     {
         var lift = new Vector3(0f, 0.03f, 0f);
         if ((layers & NavDebugLayers.Polygons) != 0)
@@ -23,10 +23,10 @@ public sealed partial class NavMesh
                 var b = Corner(p, p.MaxX, p.MinZ) + lift;
                 var c = Corner(p, p.MaxX, p.MaxZ) + lift;
                 var d = Corner(p, p.MinX, p.MaxZ) + lift;
-                lines.Add(new NavDebugLine(a, b, colour));
-                lines.Add(new NavDebugLine(b, c, colour));
-                lines.Add(new NavDebugLine(c, d, colour));
-                lines.Add(new NavDebugLine(d, a, colour));
+                lines.Add(new DebugLine(a, b, colour));
+                lines.Add(new DebugLine(b, c, colour));
+                lines.Add(new DebugLine(c, d, colour));
+                lines.Add(new DebugLine(d, a, colour));
             }
         }
         if ((layers & NavDebugLayers.Portals) != 0)
@@ -39,7 +39,7 @@ public sealed partial class NavMesh
                 {
                     // Each shared edge appears once per side; draw it from the lower-numbered polygon.
                     if (Links[l].To < i) continue;
-                    lines.Add(new NavDebugLine(Links[l].P0 + up, Links[l].P1 + up, PortalColour));
+                    lines.Add(new DebugLine(Links[l].P0 + up, Links[l].P1 + up, PortalColour));
                 }
             }
         }

@@ -45,8 +45,7 @@ public sealed partial class NavMesh
         {
             visited?.Add(cur);
             ref var p = ref Polys[cur];
-            float tx = dx > 0f ? (p.MaxX - from.X) / dx : dx < 0f ? (p.MinX - from.X) / dx : float.PositiveInfinity;
-            float tz = dz > 0f ? (p.MaxZ - from.Z) / dz : dz < 0f ? (p.MinZ - from.Z) / dz : float.PositiveInfinity;
+            ExitParams(cur, from, dx, dz, out float tx, out float tz);
             float t = MathF.Min(tx, tz);
             if (t >= 1f)
             {
@@ -70,6 +69,9 @@ public sealed partial class NavMesh
                 if (n >= 0 || side < 0) side = zs;
                 next = n;
             }
+            // A line along an edge, or through a corner, may go on from a neighbour that shares the
+            // exit point: take the one that carries the line farthest.
+            if (next < 0) next = SlideNeighbour(cur, from, dx, dz, t, ex, ez);
             if (next < 0)
             {
                 var at = new Vector3(ex, p.HeightAt(ex, ez), ez);
@@ -81,6 +83,38 @@ public sealed partial class NavMesh
         }
         hit = new NavHit(from, Vector3.Zero, 0f, cur, true);
         return true;
+    }
+
+    /// <summary>
+    /// Where a line leaves a rectangle across X and across Z, as fractions of the line. The edges count a
+    /// hair wide, so that a line running along an edge (as path corners do) is not taken to leave at once.
+    /// </summary>
+    private void ExitParams(int poly, Vector3 from, float dx, float dz, out float tx, out float tz)
+    {
+        ref var p = ref Polys[poly];
+        tx = dx > 0f ? (p.MaxX + EdgeEpsilon - from.X) / dx : dx < 0f ? (p.MinX - EdgeEpsilon - from.X) / dx : float.PositiveInfinity;
+        tz = dz > 0f ? (p.MaxZ + EdgeEpsilon - from.Z) / dz : dz < 0f ? (p.MinZ - EdgeEpsilon - from.Z) / dz : float.PositiveInfinity;
+    }
+
+    private int SlideNeighbour(int cur, Vector3 from, float dx, float dz, float t, float ex, float ez)
+    {
+        ref var p = ref Polys[cur];
+        int best = -1;
+        float bestT = t + 1e-5f;
+        for (int l = p.FirstLink, e = l + p.LinkCount; l < e; l++)
+        {
+            ref var link = ref Links[l];
+            bool alongZ = link.Side < 2;
+            float fixedCoord = alongZ ? link.P0.X : link.P0.Z;
+            if (MathF.Abs((alongZ ? ex : ez) - fixedCoord) > EdgeEpsilon) continue;
+            float along = alongZ ? ez : ex;
+            float lo = alongZ ? link.P0.Z : link.P0.X, hi = alongZ ? link.P1.Z : link.P1.X;
+            if (along < lo - EdgeEpsilon || along > hi + EdgeEpsilon || !Passable(link.To)) continue;
+            ExitParams(link.To, from, dx, dz, out float tx, out float tz);
+            float tq = MathF.Min(tx, tz);
+            if (tq > bestT) { bestT = tq; best = link.To; }
+        }
+        return best;
     }
 
     /// <summary>The passable neighbour across <paramref name="side"/> of a polygon at coordinate <paramref name="along"/> of that side, or −1.</summary>

@@ -212,6 +212,8 @@ public sealed partial class NavMesh
                 if (dy > below || dy < -above) continue;
                 float v = dy >= 0f ? dy * 0.25f : dy;
                 float cost = h2 + v * v;
+                // On the edge between a shut threshold and the floor beside it, the floor wins.
+                if (pl.Door >= 0 && !_doors[pl.Door].IsOpen) cost += 1e-4f;
                 if (cost < best)
                 {
                     best = cost;

@@ -23,7 +23,7 @@ internal sealed class NavMeshBuilder
     private byte[] _colCount = Array.Empty<byte>();
     private float[] _floor = new float[1024];
     private float[] _ceil = new float[1024];
-    private int[] _col = new int[1024];
+    private bool[] _ledge = new bool[1024];
     private int[] _area = new int[1024];
     private int[] _con = new int[4096];
     private ushort[] _dist = new ushort[1024];
@@ -34,8 +34,8 @@ internal sealed class NavMeshBuilder
     private float _climb, _height;
 
     public double LastMilliseconds { get; private set; }
-    /// <summary>Milliseconds of each phase of the last build: rasterise, filter, spans, connect, erode, doors, polygons, checks.</summary>
-    public readonly double[] PhaseMilliseconds = new double[8];
+    /// <summary>Milliseconds of each phase of the last build: rasterise, spans, links and ledges, erode, doors, polygons, checks.</summary>
+    public readonly double[] PhaseMilliseconds = new double[7];
 
     public NavMesh Build(NavSource source, NavMeshSettings settings, GameLog? log)
     {
@@ -76,14 +76,13 @@ internal sealed class NavMeshBuilder
         for (int i = 0; i + 2 < t.Count; i += 3) _hf.RasteriseTriangle(v[t[i]], v[t[i + 1]], v[t[i + 2]]);
 
         Phase(0);
-        FilterLedges(); Phase(1);
-        BuildOpenSpans(); Phase(2);
-        Connect(); Phase(3);
-        Erode(); Phase(4);
+        BuildOpenSpans(); Phase(1);
+        ConnectAndFilterLedges(); Phase(2);
+        Erode(); Phase(3);
         var doors = DoorsOf(source);
-        PaintDoors(source); Phase(5);
-        var mesh = BuildPolygons(doors); Phase(6);
-        CheckDoors(mesh, source, log); Phase(7);
+        PaintDoors(source); Phase(4);
+        var mesh = BuildPolygons(doors); Phase(5);
+        CheckDoors(mesh, log); Phase(6);
         LastMilliseconds = sw.Elapsed.TotalMilliseconds;
         return mesh;
     }
@@ -128,54 +127,13 @@ internal sealed class NavMeshBuilder
     private static Vector3 Abs(Vector3 v) => Vector3.Abs(v);
     private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
-    // ---- filters ----
+    // ---- open spans ----
 
     /// <summary>
-    /// Clears the walkable flag of tops beside a drop deeper than a step, and of tops whose reachable
-    /// neighbours differ by more than a step among themselves (too steep to stand on).
+    /// Lists, column by column, the free space over every solid top and the free space under the lowest
+    /// solid, so that the ledge test and the linking of neighbours can run over flat arrays. Only tops
+    /// that are walkable and have headroom start out walkable (area ≠ 0).
     /// </summary>
-    private void FilterLedges()
-    {
-        var hf = _hf;
-        int w = hf.Width, d = hf.Depth;
-        for (int z = 0; z < d; z++)
-        for (int x = 0; x < w; x++)
-        {
-            for (int s = hf.Head[x + z * w]; s != -1; s = hf.SNext[s])
-            {
-                if (!hf.SWalk[s]) continue;
-                float bot = hf.SMax[s];
-                int up = hf.SNext[s];
-                float top = up == -1 ? float.PositiveInfinity : hf.SMin[up];
-                float minDrop = float.PositiveInfinity, accMin = bot, accMax = bot;
-                for (int dir = 0; dir < 4; dir++)
-                {
-                    int nx = x + Dx[dir], nz = z + Dz[dir];
-                    if ((uint)nx >= (uint)w || (uint)nz >= (uint)d) { minDrop = float.NegativeInfinity; break; }
-                    int ns = hf.Head[nx + nz * w];
-                    float nTop = ns == -1 ? float.PositiveInfinity : hf.SMin[ns];
-                    if (MathF.Min(top, nTop) - bot >= _height) { minDrop = float.NegativeInfinity; break; }
-                    for (; ns != -1; ns = hf.SNext[ns])
-                    {
-                        float nb = hf.SMax[ns];
-                        int nu = hf.SNext[ns];
-                        nTop = nu == -1 ? float.PositiveInfinity : hf.SMin[nu];
-                        if (MathF.Min(top, nTop) - MathF.Max(bot, nb) < _height) continue;
-                        float drop = nb - bot;
-                        if (drop < minDrop) minDrop = drop;
-                        if (MathF.Abs(drop) <= _climb)
-                        {
-                            if (nb < accMin) accMin = nb;
-                            if (nb > accMax) accMax = nb;
-                        }
-                    }
-                }
-                if (minDrop < -_climb || accMax - accMin > _climb) hf.SWalk[s] = false;
-            }
-        }
-    }
-
-    /// <summary>Open spans over walkable tops with enough headroom.</summary>
     private void BuildOpenSpans()
     {
         var hf = _hf;
@@ -185,16 +143,21 @@ internal sealed class NavMeshBuilder
         for (int c = 0; c < cols; c++)
         {
             _colStart[c] = _count;
-            int n = 0;
-            for (int s = hf.Head[c]; s != -1; s = hf.SNext[s])
+            int head = hf.Head[c];
+            Grow(_count + 1);
+            _floor[_count] = float.NegativeInfinity;
+            _ceil[_count] = head == -1 ? float.PositiveInfinity : hf.SMin[head];
+            _area[_count] = 0;
+            _count++;
+            int n = 1;
+            for (int s = head; s != -1 && n < 255; s = hf.SNext[s])
             {
-                if (!hf.SWalk[s]) continue;
-                float floor = hf.SMax[s];
                 int up = hf.SNext[s];
-                float ceil = up == -1 ? float.PositiveInfinity : hf.SMin[up];
-                if (ceil - floor < _height || n == 255) continue;
                 Grow(_count + 1);
-                _floor[_count] = floor; _ceil[_count] = ceil; _col[_count] = c; _area[_count] = GroundArea;
+                float floor = hf.SMax[s], ceil = up == -1 ? float.PositiveInfinity : hf.SMin[up];
+                _floor[_count] = floor;
+                _ceil[_count] = ceil;
+                _area[_count] = hf.SWalk[s] && ceil - floor >= _height ? GroundArea : 0;
                 _count++; n++;
             }
             _colCount[c] = (byte)n;
@@ -207,41 +170,71 @@ internal sealed class NavMeshBuilder
         int size = Math.Max(n, _floor.Length * 2);
         Array.Resize(ref _floor, size);
         Array.Resize(ref _ceil, size);
-        Array.Resize(ref _col, size);
         Array.Resize(ref _area, size);
         Array.Resize(ref _dist, size);
         Array.Resize(ref _poly, size);
         Array.Resize(ref _con, size * 4);
+        Array.Resize(ref _ledge, size);
     }
 
-    /// <summary>Links each open span to the neighbour span it can step to: within a step, with headroom over the edge.</summary>
-    private void Connect()
+    /// <summary>
+    /// Links each walkable span to the neighbour span it can step to (within a step, with headroom over
+    /// the edge), and in the same look at the neighbours drops the spans at a ledge: beside a fall deeper
+    /// than a step, at the grid's edge, or among reachable neighbours more than a step apart (too steep).
+    /// </summary>
+    private void ConnectAndFilterLedges()
     {
         int w = _hf.Width, d = _hf.Depth;
-        for (int i = 0; i < _count; i++)
+        var floor = _floor; var ceil = _ceil; var area = _area; var con = _con; var ledge = _ledge;
+        float climb = _climb, height = _height;
+        for (int z = 0; z < d; z++)
+        for (int x = 0; x < w; x++)
         {
-            int c = _col[i];
-            int x = c % w, z = c / w;
-            for (int dir = 0; dir < 4; dir++)
+            int col = x + z * w;
+            for (int i = _colStart[col], e = i + _colCount[col]; i < e; i++)
             {
-                int best = -1;
-                float bestDiff = float.MaxValue;
-                int nx = x + Dx[dir], nz = z + Dz[dir];
-                if ((uint)nx < (uint)w && (uint)nz < (uint)d)
+                ledge[i] = false;
+                if (area[i] == 0) continue;
+                float bot = floor[i], top = ceil[i];
+                float minDrop = float.PositiveInfinity, accMin = bot, accMax = bot;
+                for (int dir = 0; dir < 4; dir++)
                 {
-                    int nc = nx + nz * w;
-                    int start = _colStart[nc], end = start + _colCount[nc];
-                    for (int j = start; j < end; j++)
+                    int best = -1;
+                    int nx = x + Dx[dir], nz = z + Dz[dir];
+                    if ((uint)nx >= (uint)w || (uint)nz >= (uint)d)
                     {
-                        float diff = MathF.Abs(_floor[j] - _floor[i]);
-                        if (diff > _climb) continue;
-                        if (MathF.Min(_ceil[i], _ceil[j]) - MathF.Max(_floor[i], _floor[j]) < _height) continue;
-                        if (diff < bestDiff) { bestDiff = diff; best = j; }
+                        minDrop = float.NegativeInfinity;
+                        con[i * 4 + dir] = -1;
+                        continue;
                     }
+                    float bestDiff = float.MaxValue;
+                    int nc = nx + nz * w;
+                    for (int j = _colStart[nc], je = j + _colCount[nc]; j < je; j++)
+                    {
+                        float nb = floor[j];
+                        if (MathF.Min(top, ceil[j]) - MathF.Max(bot, nb) < height) continue;
+                        float drop = nb - bot;
+                        if (drop < minDrop) minDrop = drop;
+                        if (MathF.Abs(drop) > climb) continue;
+                        if (nb < accMin) accMin = nb;
+                        if (nb > accMax) accMax = nb;
+                        if (area[j] != 0 && MathF.Abs(drop) < bestDiff) { bestDiff = MathF.Abs(drop); best = j; }
+                    }
+                    con[i * 4 + dir] = best;
                 }
-                _con[i * 4 + dir] = best;
+                ledge[i] = minDrop < -climb || accMax - accMin > climb;
             }
         }
+        // Dropped only now, so that every span saw its neighbours as they were; then links into dropped
+        // spans go, so that later passes can follow links without looking at areas.
+        for (int i = 0; i < _count; i++) if (ledge[i]) area[i] = 0;
+        for (int i = 0; i < _count; i++)
+            for (int dir = 0; dir < 4; dir++)
+            {
+                int n = con[i * 4 + dir];
+                if (n >= 0 && (area[i] == 0 || area[n] == 0)) con[i * 4 + dir] = -1;
+                else if (area[i] == 0) con[i * 4 + dir] = -1;
+            }
     }
 
     private int Con(int span, int dir)
@@ -464,7 +457,7 @@ internal sealed class NavMeshBuilder
                     MaxX = _hf.CellMinX(x + bestW), MaxZ = _hf.CellMinZ(z + bestH),
                     A = a, B = b, C = y0 - a * cx0 - b * cz0,
                     Door = area >= DoorAreaBase ? area - DoorAreaBase : -1,
-                    X0 = x, Z0 = z, W = bestW, H = bestH, Seed = seed,
+                    X0 = x, Z0 = z, W = bestW, H = bestH,
                 });
             }
         }
@@ -539,7 +532,7 @@ internal sealed class NavMeshBuilder
 
     // ---- checks ----
 
-    private void CheckDoors(NavMesh mesh, NavSource source, GameLog? log)
+    private static void CheckDoors(NavMesh mesh, GameLog? log)
     {
         if (log is null) return;
         for (int k = 0; k < mesh.Doors.Count; k++)

@@ -3,7 +3,8 @@ using Duskhouse.Engine.Navigation;
 namespace Duskhouse.Engine;
 
 /// <summary>
-/// Builds the navigation mesh of the loaded scenes when a scene loads, follows the doorways' flags,
+/// Builds the navigation mesh of the loaded scenes when a scene loads (before its behaviours are
+/// enabled), follows the doorways' flags,
 /// and moves the agents once a frame in the animation stage (after frame steps and routines, so a
 /// destination set in a frame step is walked in the same frame).
 /// </summary>
@@ -31,12 +32,27 @@ public sealed class NavMeshSystem : WorldSystem
 
     private bool _swapping;
 
+    /// <summary>True between a scene's unloading and the new scene's build: the mesh is the old scene's.</summary>
+    internal bool IsSwapping => _swapping;
+
     protected internal override void SceneUnloading(Scene scene) => _swapping = true;
+
+    private Scene? _builtFor;
+
+    /// <summary>Built before the scene's behaviours are enabled, so that agents and their users find the mesh from the start.</summary>
+    protected internal override void SceneActivating(Scene scene)
+    {
+        _swapping = false;
+        Rebuild();
+        _builtFor = scene;
+    }
 
     protected internal override void SceneLoaded(Scene scene)
     {
         _swapping = false;
-        Rebuild();
+        if (!ReferenceEquals(_builtFor, scene)) Rebuild();
+        else SyncDoors(); // the doors have been enabled since the build
+        _builtFor = null;
     }
 
     /// <summary>Rebuilds from the static colliders and doorways of the loaded scenes, and puts every agent back on the mesh.</summary>
@@ -99,10 +115,10 @@ public sealed class NavMeshSystem : WorldSystem
     }
 
     /// <summary>Lines for a debug view: polygon outlines, portals, doorways and agents' paths.</summary>
-    public void GetDebugLines(List<NavDebugLine> lines, NavDebugLayers layers = NavDebugLayers.All)
+    public void DebugDraw(List<DebugLine> lines, NavDebugLayers layers = NavDebugLayers.All)
     {
-        Mesh.GetDebugLines(lines, layers);
+        Mesh.DebugDraw(lines, layers);
         if ((layers & NavDebugLayers.Agents) == 0) return;
-        foreach (var agent in _agents) agent.GetDebugLines(lines);
+        foreach (var agent in _agents) agent.DebugDraw(lines);
     }
 }

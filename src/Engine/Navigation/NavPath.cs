@@ -2,17 +2,6 @@ using System.Numerics;
 
 namespace Duskhouse.Engine;
 
-/// <summary>How far a computed path gets.</summary>
-public enum NavPathStatus
-{
-    /// <summary>The path ends on the polygon that holds the target.</summary>
-    Complete,
-    /// <summary>The target cannot be reached; the path ends as close to it as the mesh allows.</summary>
-    Partial,
-    /// <summary>No path: an end is off the mesh, or nothing was asked yet.</summary>
-    Invalid,
-}
-
 /// <summary>A caller-owned path result; reuse one instance so that queries do not allocate.</summary>
 public sealed class NavPath
 {
@@ -39,10 +28,4 @@ public sealed class NavPath
         Corners.Clear();
         Polygons.Clear();
     }
-}
-
-/// <summary>The result of a mesh query: a point on the mesh, the edge normal where a ray was blocked, the distance.</summary>
-public readonly record struct NavHit(Vector3 Position, Vector3 Normal, float Distance, int Polygon, bool Hit)
-{
-    public static NavHit None => new(Vector3.Zero, Vector3.Zero, 0f, -1, false);
 }

@@ -12,7 +12,7 @@ internal struct NavPoly
     public int Component;
     public int FirstLink, LinkCount;
     // Grid footprint, kept for the build and the debug view.
-    public int X0, Z0, W, H, Seed;
+    public int X0, Z0, W, H;
 
     public readonly float HeightAt(float x, float z) => A * x + B * z + C;
 

@@ -52,26 +52,3 @@ public sealed class NavSource
         Boxes.Clear(); Capsules.Clear(); Vertices.Clear(); Triangles.Clear(); Doors.Clear();
     }
 }
-
-/// <summary>A solid parallelepiped: the box ±HalfExtents in its own space, mapped to world by World.</summary>
-public readonly record struct NavBox(Matrix4x4 World, Vector3 HalfExtents);
-
-/// <summary>A solid capsule between two centres.</summary>
-public readonly record struct NavCapsule(Vector3 A, Vector3 B, float Radius);
-
-/// <summary>A doorway in the build input.</summary>
-public sealed class NavDoorSource
-{
-    public NavDoorSource(string name, Matrix4x4 world, Vector3 halfExtents)
-    {
-        Name = name; World = world; HalfExtents = halfExtents;
-    }
-
-    public string Name { get; }
-    public Matrix4x4 World { get; }
-    public Vector3 HalfExtents { get; }
-    /// <summary>Initial state when no door behaviour drives it.</summary>
-    public bool Open { get; set; }
-    /// <summary>The scene's door behaviour whose flag the built mesh follows, if any.</summary>
-    public NavDoor? Behaviour { get; init; }
-}

@@ -40,15 +40,15 @@ internal static class NavSourceGatherer
             {
                 var s = Vector3.Abs(t.LossyScale);
                 var c = t.TransformPoint(sphere.Center);
-                source.AddCapsule(c, c, sphere.Radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z)));
+                source.AddCapsule(c, c, MathF.Abs(sphere.Radius) * MathF.Max(s.X, MathF.Max(s.Y, s.Z)));
                 break;
             }
             case CapsuleCollider capsule:
             {
                 // The capsule stands along the object's Y axis.
                 var s = Vector3.Abs(t.LossyScale);
-                float radius = capsule.Radius * MathF.Max(s.X, s.Z);
-                float half = MathF.Max(0f, capsule.Height * 0.5f * s.Y - radius);
+                float radius = MathF.Abs(capsule.Radius) * MathF.Max(s.X, s.Z);
+                float half = MathF.Max(0f, MathF.Abs(capsule.Height) * 0.5f * s.Y - radius);
                 var c = t.TransformPoint(capsule.Center);
                 var up = t.TransformDirection(Vector3.UnitY);
                 source.AddCapsule(c - up * half, c + up * half, radius);

@@ -20,7 +20,7 @@ public sealed class BoxCollider : Collider
         // The simulation rejects empty boxes; a flat box still blocks as a thin plate.
         var size = Vector3.Max(JitterMath.Abs(Size * scale), new Vector3(1e-3f));
         var offset = relPos + Vector3.Transform(Center * scale, relRot);
-        into.Add(new ConvexColliderShape(this, new BoxShape(size.ToJ()), offset.ToJ(), relRot.ToMatrix()));
+        into.Add(ColliderShapes.Box(this, size, offset, relRot));
     }
 
     internal override bool ShapeFieldsChanged() => _builtCenter != Center || _builtSize != Size;

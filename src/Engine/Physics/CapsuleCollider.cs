@@ -35,9 +35,8 @@ public sealed class CapsuleCollider : Collider
         _builtHeight = Height;
         float r = MathF.Max(1e-3f, MathF.Abs(Radius) * MaxAbs(scale.X, scale.Z));
         float length = MathF.Max(0f, MathF.Abs(Height * scale.Y) - 2f * r);
-        RigidBodyShape shape = length > 0f ? new CapsuleShape(r, length) : new SphereShape(r);
         var offset = relPos + Vector3.Transform(Center * scale, relRot);
-        into.Add(new ConvexColliderShape(this, shape, offset.ToJ(), relRot.ToMatrix()));
+        into.Add(ColliderShapes.Capsule(this, r, length, offset, relRot));
     }
 
     internal override bool ShapeFieldsChanged() =>

@@ -21,7 +21,7 @@ public sealed class CharacterController : Collider
     public float StepOffset = 0.3f;
     /// <summary>Degrees; steeper ground is not climbed by stepping.</summary>
     public float SlopeLimit = 45f;
-    /// <summary>The gap kept from surfaces, metres, so that a move never starts inside something.</summary>
+    /// <summary>Metres of margin the sweeps keep inside the capsule, so that a move never starts inside something; the capsule itself still touches.</summary>
     public float SkinWidth = 0.02f;
 
     private const int SlideIterations = 4;
@@ -51,9 +51,11 @@ public sealed class CharacterController : Collider
         if (physics is null || !IsActiveAndEnabled || !JitterMath.IsFinite(motion)) return CollisionFlags.None;
         physics.Refresh(this);
 
-        float r = MathF.Max(0.01f, Radius);
-        float half = MathF.Max(0f, Height * 0.5f - r);
-        float skin = MathF.Max(0.001f, SkinWidth);
+        float radius = MathF.Max(0.01f, Radius);
+        float half = MathF.Max(0f, Height * 0.5f - radius);
+        // Sweeps use a capsule thinner by the skin and keep the skin as a gap: the capsule itself just touches.
+        float r = MathF.Max(radius * 0.5f, radius - MathF.Max(0.001f, SkinWidth));
+        float skin = radius - r;
         var offset = Vector3.Transform(Center, Transform.Rotation);
         var start = Transform.Position + offset;
         var pos = physics.Depenetrate(this, start, r, half, skin);
@@ -86,7 +88,7 @@ public sealed class CharacterController : Collider
 
         // A step that put us on ground higher than a step, or too steep to stand on, is taken back: only the fall remains.
         // (Rolling the round bottom over a high ledge's edge, frame by frame, would otherwise climb it.)
-        float foot = settled.Y - half - r - skin;
+        float foot = settled.Y - half - radius;
         if (climbed > 0f && landed && pos.Y > settled.Y + 1e-3f
             && (groundPoint.Y > foot + StepOffset + 1e-3f || !Walkable(physics, ground, groundPoint, pos)))
         {
@@ -178,9 +180,8 @@ public sealed class CharacterController : Collider
         _builtHeight = Height;
         float r = MathF.Max(0.01f, Radius);
         float length = MathF.Max(0f, Height - 2f * r);
-        RigidBodyShape shape = length > 0f ? new CapsuleShape(r, length) : new SphereShape(r);
         var offset = relPos + Vector3.Transform(Center, relRot);
-        into.Add(new ConvexColliderShape(this, shape, offset.ToJ(), relRot.ToMatrix()));
+        into.Add(ColliderShapes.Capsule(this, r, length, offset, relRot));
     }
 
     internal override bool ShapeFieldsChanged() =>

@@ -9,12 +9,25 @@ public sealed partial class PhysicsSystem
     private Collider? _hover;
     private Collider? _pressed;
     private Camera? _camera;
-    private int _cameraCheckFrame = int.MinValue;
+    private int _cameraCheckFrame;
+    private bool _cameraUnknown = true;
     private Camera? _bestCamera;
     private bool _bestTagged;
 
+    /// <summary>
+    /// How far (metres from the camera) a captured pointer reaches, so that in play the button presses only what is
+    /// within arm's length; a free pointer (menus) reaches as far as the camera sees.
+    /// </summary>
+    public float CapturedPointerReach { get; set; } = float.PositiveInfinity;
+
     /// <summary>The collider under the pointer (the screen centre while the cursor is captured), or null.</summary>
     public Collider? PointerHover => _hover is { } h && h.Id >= 0 ? h : null;
+
+    /// <summary>
+    /// Set by a service that can stand in front of the world (the UI over a point, a click that only
+    /// captured the cursor): true when the pointer at that screen point must not reach the world this frame.
+    /// </summary>
+    public Func<System.Numerics.Vector2, bool>? PointerBlocked { get; set; }
 
     protected internal override void BeginFrame()
     {
@@ -28,10 +41,14 @@ public sealed partial class PhysicsSystem
             var screen = World.Screen;
             var at = input.CursorLocked ? new System.Numerics.Vector2(screen.Width * 0.5f, screen.Height * 0.5f) : input.PointerPosition;
             var ray = cam.ScreenPointToRay(at, screen.Width, screen.Height);
+            float reach = input.CursorLocked ? MathF.Min(cam.FarClip, CapturedPointerReach) : cam.FarClip;
             _recordCasts = false;
-            if (Raycast(ray.Origin, ray.Direction, out var hit, cam.FarClip, LayerMask.DefaultRaycastLayers, hitTriggers: true))
+            if (PointerBlocked?.Invoke(at) != true
+                && Raycast(ray.Origin, ray.Direction, out var hit, reach, LayerMask.DefaultRaycastLayers, hitTriggers: true))
                 over = hit.Collider;
             _recordCasts = true;
+            // A click on an on-screen control belongs to the UI, not to the world behind it.
+            if (down && UiRoot.AnyInteractiveAt(World, at)) down = false;
         }
 
         if (!ReferenceEquals(over, _hover))
@@ -84,9 +101,10 @@ public sealed partial class PhysicsSystem
     {
         int frame = World.Time.FrameCount;
         bool stale = _camera is not null && (_camera.IsDestroyed || !_camera.IsActiveAndEnabled);
-        if (force || stale || frame - _cameraCheckFrame >= CameraRecheckFrames || frame < _cameraCheckFrame)
+        if (force || stale || _cameraUnknown || frame - _cameraCheckFrame >= CameraRecheckFrames || frame < _cameraCheckFrame)
         {
             _cameraCheckFrame = frame;
+            _cameraUnknown = false;
             _bestCamera = null;
             _bestTagged = false;
             ScanRoots(World.ActiveScene.Roots);

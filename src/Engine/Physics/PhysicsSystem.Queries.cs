@@ -268,7 +268,7 @@ public sealed partial class PhysicsSystem
                 if (depth > deepest) { deepest = depth; push = n; }
             }
             if (deepest <= 1e-5f) break;
-            center += push * (deepest + skin * 0.5f);
+            center += push * (deepest + skin);
         }
         _candidates.Clear();
         return center;

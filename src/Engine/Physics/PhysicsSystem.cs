@@ -2,7 +2,6 @@ using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
-using Duskhouse.Engine.Scripting;
 using Jitter2.LinearMath;
 
 namespace Duskhouse.Engine;
@@ -102,7 +101,7 @@ public sealed partial class PhysicsSystem : WorldSystem
         _arbitersEnded.Clear();
         J.Step(dt, multiThread: false);
         AfterStep();
-        if (_loadStep) { _contactEvents.Clear(); return; }
+        if (_loadStep) return; // contacts found now are told at the first real step, after the behaviours have started
         DispatchContacts();
         UpdateTriggers();
     }
@@ -110,11 +109,11 @@ public sealed partial class PhysicsSystem : WorldSystem
     protected internal override void SceneLoaded(Scene scene)
     {
         // The first step builds every contact and broad-phase pair; do it now rather than in the first frame.
-        // Its notifications are dropped: nothing has had its first frame yet. Triggers find their overlaps at the first real step.
+        // Nothing is told yet: its contacts go out with the first real step, and triggers find their overlaps then.
         _loadStep = true;
         try { PhysicsStep(World.Time.FixedDeltaTime); }
         finally { _loadStep = false; }
-        _cameraCheckFrame = int.MinValue;
+        _cameraUnknown = true;
     }
 
     // ---- registration (called by the components) ----
@@ -384,6 +383,42 @@ public sealed partial class PhysicsSystem : WorldSystem
         var frame = b.Frame;
         var frameRot = frame.Rotation;
         var framePos = frame.Position;
+        BuildShapes(b, frameRot, framePos, Vector3.Zero);
+        var com = Vector3.Zero;
+        if (b.Rigidbody is not null && _shapeScratch.Count > 0)
+        {
+            // Bodies turn about their centre of mass: put the body there and the shapes around it.
+            float total = 0f;
+            var sum = Vector3.Zero;
+            for (int i = 0; i < _shapeScratch.Count; i++)
+            {
+                _shapeScratch[i].CalculateMassInertia(out _, out var c, out float m);
+                total += m;
+                sum += c.ToV() * m;
+            }
+            if (total > 0f) com = sum / total;
+            if (com.LengthSquared() > 1e-12f) BuildShapes(b, frameRot, framePos, com);
+            else com = Vector3.Zero;
+        }
+        b.Com = com;
+        j.Position = (framePos + Vector3.Transform(com, frameRot)).ToJ();
+        j.Orientation = frameRot.ToJ();
+        for (int i = 0; i < _shapeScratch.Count; i++)
+        {
+            var shape = _shapeScratch[i];
+            j.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            _shapeOwners[shape.ShapeId] = ((IColliderShape)shape).Owner;
+        }
+        _shapeScratch.Clear();
+        if (b.Rigidbody is { } rb) j.SetMassInertia(MathF.Max(rb.Mass, 1e-4f));
+        if (j.MotionType == MotionType.Dynamic) j.SetActivationState(true);
+        b.SeenVersion = frame.Version;
+    }
+
+    /// <summary>Builds every collider's shapes in the body's frame, with the body's origin at <paramref name="com"/>, into the scratch list.</summary>
+    private void BuildShapes(PhysicsBody b, Quaternion frameRot, Vector3 framePos, Vector3 com)
+    {
+        var frame = b.Frame;
         var inv = Quaternion.Conjugate(frameRot);
         _shapeScratch.Clear();
         for (int i = 0; i < b.Colliders.Count; i++)
@@ -407,40 +442,9 @@ public sealed partial class PhysicsSystem : WorldSystem
                 c.BuiltTrigger = c.WantsTrigger;
             }
             int start = _shapeScratch.Count;
-            c.CreateShapes(relRot, relPos, scale, _shapeScratch);
+            c.CreateShapes(relRot, relPos - com, scale, _shapeScratch);
             for (int k = start; k < _shapeScratch.Count; k++) c.Shapes.Add(_shapeScratch[k]);
         }
-
-        var com = Vector3.Zero;
-        if (b.Rigidbody is not null && _shapeScratch.Count > 0)
-        {
-            // Bodies turn about their centre of mass: put the body there and the shapes around it.
-            float total = 0f;
-            var sum = Vector3.Zero;
-            for (int i = 0; i < _shapeScratch.Count; i++)
-            {
-                _shapeScratch[i].CalculateMassInertia(out _, out var c, out float m);
-                total += m;
-                sum += c.ToV() * m;
-            }
-            if (total > 0f) com = sum / total;
-            if (com != Vector3.Zero)
-                for (int i = 0; i < _shapeScratch.Count; i++)
-                    if (_shapeScratch[i] is ConvexColliderShape cs) cs.Translation -= com.ToJ();
-        }
-        b.Com = com;
-        j.Position = (framePos + Vector3.Transform(com, frameRot)).ToJ();
-        j.Orientation = frameRot.ToJ();
-        for (int i = 0; i < _shapeScratch.Count; i++)
-        {
-            var shape = _shapeScratch[i];
-            j.AddShape(shape, MassInertiaUpdateMode.Preserve);
-            _shapeOwners[shape.ShapeId] = ((IColliderShape)shape).Owner;
-        }
-        _shapeScratch.Clear();
-        if (b.Rigidbody is { } rb) j.SetMassInertia(MathF.Max(rb.Mass, 1e-4f));
-        if (j.MotionType == MotionType.Dynamic) j.SetActivationState(true);
-        b.SeenVersion = frame.Version;
     }
 
     // ---- the step ----

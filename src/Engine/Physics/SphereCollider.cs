@@ -24,7 +24,7 @@ public sealed class SphereCollider : Collider
         _builtRadius = Radius;
         float r = MathF.Max(1e-3f, MathF.Abs(Radius) * MaxAbs(scale));
         var offset = relPos + Vector3.Transform(Center * scale, relRot);
-        into.Add(new ConvexColliderShape(this, new SphereShape(r), offset.ToJ(), relRot.ToMatrix()));
+        into.Add(ColliderShapes.Sphere(this, r, offset));
     }
 
     internal override bool ShapeFieldsChanged() => _builtCenter != Center || _builtRadius != Radius;

@@ -2,6 +2,11 @@ using Duskhouse.Engine;
 
 namespace Duskhouse.Engine.Tests;
 
+// Alone, so that collections caused by tests running beside it do not land in its measuring window.
+[CollectionDefinition(nameof(FrameAllocationTests), DisableParallelization = true)]
+public sealed class FrameAllocationCollection { }
+
+[Collection(nameof(FrameAllocationTests))]
 public class FrameAllocationTests
 {
     private sealed class Empty : Behaviour

@@ -4,6 +4,7 @@ using static Duskhouse.Engine.Tests.Navigation.NavScenes;
 
 namespace Duskhouse.Engine.Tests.Navigation;
 
+[Collection(NavigationCollection.Name)]
 public class NavMeshBuildTests
 {
     private static readonly Vector3 South = new(0f, 0f, -2f), North = new(0f, 0f, 2f);
@@ -103,6 +104,8 @@ public class NavMeshBuildTests
     [InlineData("solid wall", false)]
     [InlineData("pillar capsule", false)]
     [InlineData("triangle floor", true)]
+    [InlineData("stairs of 0.18 m", true)]
+    [InlineData("stairs of 0.45 m", false)]
     public void Build_Terrain_WalkableWhereTheAgentFitsAndClimbs(string terrain, bool reachable)
     {
         Vector3 target = new(3f, 0f, 0f);
@@ -112,7 +115,9 @@ public class NavMeshBuildTests
             switch (terrain)
             {
                 case "step 0.3 m":
-                    Box(scene, "B", new Vector3(2.5f, 0.15f, 0f), new Vector3(5f, 0.3f, 6f)); break;
+                    Box(scene, "B", new Vector3(2.5f, 0.15f, 0f), new Vector3(5f, 0.3f, 6f));
+                    target.Y = 0.3f;
+                    break;
                 case "ledge 0.6 m":
                     Box(scene, "B", new Vector3(2.5f, 0.3f, 0f), new Vector3(5f, 0.6f, 6f)); break;
                 case "ramp 30°":
@@ -159,6 +164,19 @@ public class NavMeshBuildTests
                     }
                     break;
                 }
+                case "stairs of 0.18 m":
+                case "stairs of 0.45 m":
+                {
+                    float rise = terrain == "stairs of 0.18 m" ? 0.18f : 0.45f;
+                    for (int i = 0; i < 8; i++)
+                    {
+                        float top = rise * (i + 1);
+                        Box(scene, $"Step{i}", new Vector3(0.15f + i * 0.3f, top * 0.5f, 0f), new Vector3(0.3f, top, 2f));
+                    }
+                    Box(scene, "Landing", new Vector3(3.7f, rise * 4f, 0f), new Vector3(2.6f, rise * 8f, 6f));
+                    target = new Vector3(4f, rise * 8f, 0f);
+                    break;
+                }
                 case "triangle floor":
                 {
                     var go = scene.CreateObject("MeshFloor");
@@ -170,9 +188,13 @@ public class NavMeshBuildTests
                 }
             }
         });
+        var mesh = world.Navigation.Mesh;
         var path = new NavPath();
-        bool found = world.Navigation.Mesh.CalculatePath(new Vector3(-2.5f, 0f, 0f), target, path);
+        bool found = mesh.CalculatePath(new Vector3(-2.5f, 0f, 0f), target, path);
         Assert.Equal(reachable, found && path.Status == NavPathStatus.Complete);
+        if (!found) return;
+        for (int i = 1; i < path.Corners.Count; i++) Assert.False(mesh.Raycast(path.Corners[i - 1], path.Corners[i], out _));
+        if (reachable) Assert.Equal(target.Y, path.Corners[^1].Y, 0.05f);
     }
 
     [Fact]

@@ -57,7 +57,7 @@ public class CharacterControllerTests
             new Vector3(2, 0, 2));
         t.Seconds(3f);
         var p = cc.Transform.Position;
-        Assert.InRange(p.Z, 1.55f, 1.6f);
+        Assert.InRange(p.Z, 1.55f, 1.61f);
         Assert.True(p.X > 5f, $"slid only to x = {p.X}");
         Assert.True((walk.Last & CollisionFlags.Sides) != 0);
         Assert.InRange(cc.Velocity.X, 1.9f, 2.1f);
@@ -77,13 +77,13 @@ public class CharacterControllerTests
         var p = cc.Transform.Position;
         if (climbs)
         {
-            Assert.InRange(p.Y, stepHeight, stepHeight + 0.03f);
+            Assert.InRange(p.Y, stepHeight - 0.005f, stepHeight + 0.03f);
             Assert.True(p.Z > 2.5f, $"stopped at z = {p.Z}");
         }
         else
         {
             Assert.InRange(p.Y, 0f, 0.03f);
-            Assert.InRange(p.Z, 1.5f, 1.6f);
+            Assert.InRange(p.Z, 1.5f, 1.61f);
         }
         Assert.True(cc.IsGrounded);
     }
@@ -122,7 +122,7 @@ public class CharacterControllerTests
         Assert.True(cc.Velocity.Y < -2f);
         t.Seconds(2f);
         Assert.True(cc.IsGrounded);
-        Assert.InRange(cc.Transform.Position.Y, -10f, -9.97f);
+        Assert.InRange(cc.Transform.Position.Y, -10.005f, -9.97f);
     }
 
     [Fact]
@@ -138,7 +138,7 @@ public class CharacterControllerTests
         t.Start("S");
         var flags = cc.Move(new Vector3(0, 3, 0));
         Assert.True((flags & CollisionFlags.Above) != 0);
-        Assert.InRange(cc.Transform.Position.Y, 0.15f, 0.2f);
+        Assert.InRange(cc.Transform.Position.Y, 0.15f, 0.21f);
     }
 
     [Fact]

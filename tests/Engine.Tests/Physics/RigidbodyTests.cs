@@ -75,6 +75,22 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void ContactAtLoad_IsReportedOnceThenEndsWithAnExit()
+    {
+        CollisionRecorder crate = null!;
+        var t = Run(s =>
+        {
+            Floor(s);
+            crate = Crate(s, "Crate", new Vector3(0, 0.25f, 0)).GameObject.AddComponent<CollisionRecorder>();
+        });
+        t.Seconds(0.5f);
+        Assert.Single(crate.Enters);
+        crate.GetComponent<Rigidbody>()!.Velocity = new Vector3(0, 5, 0);
+        t.Seconds(0.2f);
+        Assert.Equal(1, crate.Exits);
+    }
+
+    [Fact]
     public void Gravity_ToggledPerBody()
     {
         Rigidbody a = null!, b = null!;
@@ -265,5 +281,80 @@ public class RigidbodyTests
         Assert.True(t.World.Physics.Raycast(new Vector3(0.5f, 3, 0), -Vector3.UnitY, out var hit));
         Assert.Equal("End", hit.Collider.GameObject.Name);
         Assert.Same(body, hit.Collider.AttachedRigidbody);
+    }
+
+    [Fact]
+    public void ScalingBodyAtRunTime_RebuildsItsShape()
+    {
+        Rigidbody crate = null!;
+        var t = Run(s =>
+        {
+            Floor(s);
+            crate = Crate(s, "Crate", new Vector3(0, 0.26f, 0));
+        });
+        t.Seconds(1f);
+        crate.Transform.LocalScale = new Vector3(2f);
+        t.Seconds(1f);
+        // A 1 m crate now: it rests with its centre at 0.5 and the top at 1.
+        Assert.InRange(crate.Transform.Position.Y, 0.47f, 0.53f);
+        Assert.True(t.World.Physics.Raycast(new Vector3(0, 3, 0), -Vector3.UnitY, out var hit));
+        Assert.InRange(hit.Distance, 1.95f, 2.05f);
+    }
+
+    [Fact]
+    public void IgnoredLayerPair_PassesThrough()
+    {
+        Rigidbody ghost = null!, crate = null!;
+        var t = Run(s =>
+        {
+            Floor(s).GameObject.Layer = 8;
+            ghost = Crate(s, "Ghost", new Vector3(0, 1, 0));
+            ghost.GameObject.Layer = 9;
+            crate = Crate(s, "Crate", new Vector3(2, 1, 0));
+        });
+        t.World.Physics.IgnoreLayerCollision(8, 9);
+        t.Seconds(1f);
+        Assert.True(ghost.Transform.Position.Y < -1f);
+        Assert.InRange(crate.Transform.Position.Y, 0.2f, 0.3f);
+    }
+
+    [Fact]
+    public void ClonedBody_SimulatesOnItsOwn()
+    {
+        Rigidbody template = null!;
+        var t = Run(s =>
+        {
+            Floor(s);
+            template = Crate(s, "Template", new Vector3(0, 0.26f, 0));
+        });
+        t.Seconds(0.5f);
+        var copy = t.World.Instantiate(template.GameObject, new Vector3(3, 2, 0), Quaternion.Identity).GetComponent<Rigidbody>()!;
+        t.Seconds(1.5f);
+        Assert.NotSame(template, copy);
+        Assert.InRange(copy.Transform.Position.Y, 0.2f, 0.3f);
+        Assert.InRange(copy.Transform.Position.X, 2.95f, 3.05f);
+        Assert.InRange(template.Transform.Position.X, -0.05f, 0.05f);
+        Assert.Equal(3, t.World.Physics.BodyCount); // the floor, the template and the copy
+    }
+
+    [Fact]
+    public void SceneChange_LeavesNothingOfTheOldScene()
+    {
+        var t = new TestWorld()
+            .Scene("A", s =>
+            {
+                Floor(s);
+                for (int i = 0; i < 5; i++) Crate(s, $"Crate{i}", new Vector3(i, 1, 0));
+                Box(s, "Volume", Vector3.Zero, Vector3.One, trigger: true);
+            })
+            .Scene("B", s => Floor(s));
+        t.Start("A");
+        t.Seconds(0.5f);
+        Assert.Equal(7, t.World.Physics.ColliderCount);
+        t.World.LoadScene("B");
+        t.Frames(2);
+        Assert.Equal(1, t.World.Physics.ColliderCount);
+        Assert.Equal(1, t.World.Physics.BodyCount);
+        Assert.False(t.World.Physics.Raycast(new Vector3(0, 5, 0.5f), Vector3.UnitX, out _, 10f, hitTriggers: true));
     }
 }

@@ -1,7 +1,55 @@
+using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
 namespace Duskhouse.Engine;
+
+/// <summary>
+/// Builds the simulation shape for a primitive. A shape that sits at its body's origin unrotated is the
+/// primitive itself (its exact ray test, no extra indirection); an offset or turned one is wrapped.
+/// </summary>
+internal static class ColliderShapes
+{
+    private static bool AtOrigin(Vector3 offset) => offset.LengthSquared() < 1e-12f;
+    private static bool Unrotated(Quaternion q) => MathF.Abs(q.W) > 0.9999999f;
+
+    public static RigidBodyShape Box(Collider owner, Vector3 size, Vector3 offset, Quaternion rotation) =>
+        AtOrigin(offset) && Unrotated(rotation)
+            ? new BoxColliderShape(owner, size.ToJ())
+            : new ConvexColliderShape(owner, new BoxShape(size.ToJ()), offset.ToJ(), rotation.ToMatrix());
+
+    public static RigidBodyShape Sphere(Collider owner, float radius, Vector3 offset) =>
+        AtOrigin(offset)
+            ? new SphereColliderShape(owner, radius)
+            : new ConvexColliderShape(owner, new SphereShape(radius), offset.ToJ(), JMatrix.Identity);
+
+    /// <summary>A capsule along the rotated Y axis; a sphere when there is no straight part.</summary>
+    public static RigidBodyShape Capsule(Collider owner, float radius, float length, Vector3 offset, Quaternion rotation)
+    {
+        if (length <= 0f) return Sphere(owner, radius, offset);
+        return AtOrigin(offset) && Unrotated(rotation)
+            ? new CapsuleColliderShape(owner, radius, length)
+            : new ConvexColliderShape(owner, new CapsuleShape(radius, length), offset.ToJ(), rotation.ToMatrix());
+    }
+}
+
+internal sealed class BoxColliderShape : BoxShape, IColliderShape
+{
+    public BoxColliderShape(Collider owner, JVector size) : base(size) { Owner = owner; }
+    public Collider Owner { get; }
+}
+
+internal sealed class SphereColliderShape : SphereShape, IColliderShape
+{
+    public SphereColliderShape(Collider owner, float radius) : base(radius) { Owner = owner; }
+    public Collider Owner { get; }
+}
+
+internal sealed class CapsuleColliderShape : CapsuleShape, IColliderShape
+{
+    public CapsuleColliderShape(Collider owner, float radius, float length) : base(radius, length) { Owner = owner; }
+    public Collider Owner { get; }
+}
 
 /// <summary>A simulation shape that knows which collider it stands for.</summary>
 internal interface IColliderShape
