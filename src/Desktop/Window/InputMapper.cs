@@ -115,7 +115,9 @@ internal sealed class InputMapper
             input.RightStick = Vector2.Zero;
         }
 
-        input.AddAcceleration(_shake.Read(rawDelta, stick, dt));
+        // Only the view's own jerk counts: a free cursor sweeping across a menu (or warped by the window
+        // system when the window opens) is not the player startling.
+        input.AddAcceleration(_shake.Read(_captured ? rawDelta : Vector2.Zero, _captured ? stick : Vector2.Zero, dt));
 
         bool alt = RL.Raylib.IsKeyDown(RL.KeyboardKey.LeftAlt) || RL.Raylib.IsKeyDown(RL.KeyboardKey.RightAlt);
         ToggleFullScreen = (alt && (RL.Raylib.IsKeyPressed(RL.KeyboardKey.Enter) || RL.Raylib.IsKeyPressed(RL.KeyboardKey.KpEnter)))
