@@ -49,6 +49,7 @@ internal sealed class InputMapper
             // Losing focus pauses the game (the kit reads the flag) and must not leave keys held.
             input.FocusLost = true;
             input.ReleaseAll();
+            _deviceHeld.Clear();
             _shake.Reset();
         }
         _focused = focused;
@@ -125,10 +126,18 @@ internal sealed class InputMapper
     }
 
     /// <summary>Presses and releases follow the device; a release missed while unfocused is caught up.</summary>
-    private static void Follow(InputState input, Key key, bool pressed, bool down)
+    // Keys the devices pressed, so that only those are released when the devices let go: a key a
+    // scenario holds is not the keyboard's to release.
+    private readonly HashSet<Key> _deviceHeld = new();
+
+    private void Follow(InputState input, Key key, bool pressed, bool down)
     {
-        if (pressed) input.Press(key);
-        else if (!down && input.GetKey(key)) input.Release(key);
+        if (pressed)
+        {
+            input.Press(key);
+            _deviceHeld.Add(key);
+        }
+        else if (!down && _deviceHeld.Remove(key) && input.GetKey(key)) input.Release(key);
     }
 
     /// <summary>Gamepad stick with a dead zone; up is +Y, as the kit expects.</summary>
