@@ -18,11 +18,15 @@ public static class WindowLaunch
                 errors.WriteLine($"Cannot read the scenario {o.ScenarioPath}: {e.Message}");
                 return 2;
             }
-            // A malformed script runs nothing, in the window as headless.
+        }
+        var world = GameLaunch.CreateWorld(o, e => { if (e.Level != LogLevel.Info) errors.WriteLine(LogFormat.Line(e)); });
+        if (script is not null)
+        {
+            // A malformed script runs nothing, in the window as headless (checked once the engine's
+            // services have added their commands).
             try { ScenarioScript.Parse(script); }
             catch (ScenarioSyntaxException e) { errors.WriteLine($"malformed scenario, {e.Message}"); return 2; }
         }
-        var world = GameLaunch.CreateWorld(o, e => { if (e.Level != LogLevel.Info) errors.WriteLine(LogFormat.Line(e)); });
         var scene = GameLaunch.FirstScene(o);
         if (!world.Catalog.Contains(scene))
         {
@@ -46,6 +50,7 @@ public static class WindowLaunch
             AudioSinkReady = sink => audio?.AddSink(new ForwardingSink(sink.Write)),
             PerFrame = w => !w.QuitRequested && (runner is null || runner.WantsFrame()),
         };
+        AlsaQuiet.Apply();
         int code = 0;
         if (runner is null || runner.WantsFrame()) code = WindowHost.Run(world, options);
         world.Shutdown();

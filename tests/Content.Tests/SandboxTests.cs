@@ -49,6 +49,9 @@ public class SandboxTests
             key Escape
             expect @PauseState.IsPaused == true
             expect-active PausePanel
+            click-ui SensUltra
+            expect @FirstPersonController.LookSensitivity.X == 1
+            expect-pref Sen 3
             click-ui Resume
             expect @PauseState.IsPaused == false
             expect-inactive PausePanel

@@ -1,13 +1,15 @@
 using System.Numerics;
+using Duskhouse.Content.Art;
 using Duskhouse.Content.Level;
 using Duskhouse.Engine;
+using Duskhouse.Engine.Audio.Synthesis;
 
 namespace Duskhouse.Content;
 
 /// <summary>
 /// A test ground for the player kit, outside the game's chain of scenes (start it with
-/// <c>--scene Sandbox</c>): two rooms joined by a locked door, a key that unlocks it, a hazard that
-/// hurts, a lamp switch, the pause panel and a death that restarts the scene.
+/// <c>--scene Sandbox</c>): two rooms (wood underfoot, then stone) joined by a locked door, a key
+/// that unlocks it, embers that hurt, a lamp switch, the pause panel and a death that restarts the scene.
 /// </summary>
 public static class Sandbox
 {
@@ -23,8 +25,14 @@ public static class Sandbox
 
     public static void Build(Scene s)
     {
+        var settings = RenderSettings.For(s);
+        settings.AmbientColor = new Color(0.05f, 0.05f, 0.06f);
+        settings.FogEnabled = true;
+        settings.FogColor = new Color(0.01f, 0.01f, 0.015f);
+        settings.FogDensity = 0.05f;
         var ui = BuildUi(s, out var pause);
         var player = BuildPlayer(s, ui);
+        BuildLookSettings(s, ui, pause.PausePanel!, player);
         var door = BuildRooms(s, ui);
         BuildProps(s, player, door);
     }
@@ -39,9 +47,30 @@ public static class Sandbox
         eye.Tag = "MainCamera";
         eye.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);
         eye.Add<Camera>(c => c.Background = new Color(0.02f, 0.02f, 0.03f));
-        player.Add<FirstPersonController>();
+        eye.Add<AudioListener>();
+        var torch = s.CreateObject("Flashlight", eye.Transform);
+        torch.Transform.LocalPosition = new Vector3(0.2f, -0.15f, 0.1f);
+        torch.Add<Light>(l => { l.Type = LightType.Spot; l.Color = new Color(1f, 0.95f, 0.85f); l.Intensity = 2f; l.Range = 12f; l.SpotAngle = 50f; });
+        var voice = player.Add<AudioSource>(a => a.PlayOnEnable = false);
+        var bank = SoundBank.Shared;
+        player.Add<FirstPersonController>(c =>
+        {
+            c.FootstepSource = voice;
+            for (int v = 1; v <= SoundBank.FootstepVariants; v++)
+            {
+                c.WoodSteps.Add(bank.Get($"step_wood_{v}"));
+                c.StoneSteps.Add(bank.Get($"step_stone_{v}"));
+            }
+        });
         player.Add<PlayerPointer>();
-        var health = player.Add<PlayerHealth>(h => { h.MaxHealth = 3f; h.Health = 3f; });
+        var health = player.Add<PlayerHealth>(h =>
+        {
+            h.MaxHealth = 3f;
+            h.Health = 3f;
+            h.HurtSource = voice;
+            h.HurtSound = bank.Get("impact_thud");
+            h.DeathSound = bank.Get("scare_sting");
+        });
         health.DeathObjects.Add(BuildDeathScreen(s));
         return player;
     }
@@ -104,6 +133,25 @@ public static class Sandbox
         return root;
     }
 
+    /// <summary>The game's own look-sensitivity setting, its buttons on the pause panel.</summary>
+    private static void BuildLookSettings(Scene s, GameObject ui, GameObject panel, GameObject player)
+    {
+        // On the root, which is active from the start: the remembered setting applies as the level begins.
+        var look = ui.Add<Game.MouseLookPref>(m => m.Player = player);
+        var caption = s.CreateObject("SensitivityCaption", panel.Transform).Add<UiPanel>();
+        caption.Place(TextAnchor.MiddleCenter, new Vector2(0f, 130f), new Vector2(500f, 30f));
+        TextObjects.Create(s, caption.Transform, "Sensitivity", "options.sensitivity", l => l.FontSize = 22);
+        var rows = new[] { ("SensStandard", "sens.standard", "Standart"), ("SensLow", "sens.low", "Low"), ("SensMedium", "sens.medium", "Medium"), ("SensUltra", "sens.ultra", "Ultra") };
+        for (int i = 0; i < rows.Length; i++)
+        {
+            var (name, key, operation) = rows[i];
+            var b = s.CreateObject(name, panel.Transform).Add<UiButton>();
+            b.Place(TextAnchor.MiddleCenter, new Vector2(-195f + 130f * i, 175f), new Vector2(120f, 40f));
+            TextObjects.Create(s, b.Transform, name, key, l => l.FontSize = 20);
+            b.OnClick(look, operation);
+        }
+    }
+
     private static UiButton MenuButton(Scene s, GameObject panel, string name, string key, float y)
     {
         var b = s.CreateObject(name, panel.Transform).Add<UiButton>();
@@ -125,6 +173,7 @@ public static class Sandbox
             new Wall(new(4f, -4f), new(4f, 12f)),
             new Wall(new(-4f, 4f), new(4f, 4f), new Opening(4f, DoorWidth)),
         };
+        var paper = new Material { MainTexture = TextureLibrary.Wallpaper, Color = new Color(0.7f, 0.72f, 0.66f) };
         int n = 0;
         foreach (var wall in walls)
             foreach (var block in FloorPlan.Blocks(wall, height: 3f))
@@ -133,12 +182,27 @@ public static class Sandbox
                 go.IsStatic = true;
                 go.Transform.Position = block.Centre;
                 go.Add<BoxCollider>(b => b.Size = block.Size);
+                go.Add<MeshRenderer>(r => { r.Mesh = Mesh.Box(block.Size, uvPerMetre: 0.5f); r.Material = paper; });
             }
+        var ceiling = s.CreateObject("Ceiling");
+        ceiling.IsStatic = true;
+        ceiling.Transform.Position = new Vector3(0f, 3.05f, 4f);
+        ceiling.Add<BoxCollider>(b => b.Size = new Vector3(8.2f, 0.1f, 16.2f));
+        ceiling.Add<MeshRenderer>(r =>
+        {
+            r.Mesh = Mesh.Box(new Vector3(8.2f, 0.1f, 16.2f), uvPerMetre: 0.5f);
+            r.Material = new Material { MainTexture = TextureLibrary.Plaster, Color = new Color(0.6f, 0.58f, 0.54f) };
+        });
 
         // The frame stays put and holds the doorway's threshold; the leaf turns about its hinge at the frame's side.
         var frame = s.CreateObject("DoorFrame");
         frame.Transform.Position = DoorAt;
         var door = frame.Add<LockableDoor>();
+        var creaks = frame.Add<AudioSource>(a => { a.PlayOnEnable = false; a.SpatialBlend = 1f; a.MaxDistance = 25f; });
+        door.Source = creaks;
+        door.OpenSound = SoundBank.Shared.Get("door_creak");
+        door.CloseSound = SoundBank.Shared.Get("door_close");
+        door.LockedSound = SoundBank.Shared.Get("latch_click");
         frame.Add<NavDoor>(d => { d.Center = new Vector3(0f, 1.1f, 0f); d.Size = new Vector3(DoorWidth, 2.2f, 0.3f); });
         var leaf = s.CreateObject("DoorLeaf", frame.Transform);
         leaf.Transform.LocalPosition = new Vector3(-DoorWidth / 2f, 0f, 0f);
@@ -146,6 +210,11 @@ public static class Sandbox
         var panel = s.CreateObject("DoorPanel", leaf.Transform);
         panel.Transform.LocalPosition = new Vector3(DoorWidth / 2f, 1.05f, 0f);
         panel.Add<BoxCollider>(b => b.Size = new Vector3(DoorWidth - 0.02f, 2.1f, 0.05f));
+        panel.Add<MeshRenderer>(r =>
+        {
+            r.Mesh = Mesh.Box(new Vector3(DoorWidth - 0.02f, 2.1f, 0.05f));
+            r.Material = new Material { MainTexture = TextureLibrary.Wood, Color = new Color(0.5f, 0.36f, 0.26f) };
+        });
         panel.OnPress(door, nameof(LockableDoor.Use));
 
         var hint = s.CreateObject("LockedHint", ui.Transform).Add<UiPanel>();
@@ -157,11 +226,19 @@ public static class Sandbox
 
     private static void Floor(Scene s, string name, Vector3 centre, SurfaceKind kind)
     {
+        var size = new Vector3(8f, 0.2f, 8f);
         var floor = s.CreateObject(name);
         floor.IsStatic = true;
         floor.Transform.Position = centre;
-        floor.Add<BoxCollider>(b => b.Size = new Vector3(8f, 0.2f, 8f));
+        floor.Add<BoxCollider>(b => b.Size = size);
         floor.Add<FootstepSurface>(f => f.Kind = kind);
+        floor.Add<MeshRenderer>(r =>
+        {
+            r.Mesh = Mesh.Box(size, uvPerMetre: 0.5f);
+            r.Material = kind == SurfaceKind.Stone
+                ? new Material { MainTexture = TextureLibrary.Tiles, Color = new Color(0.55f, 0.55f, 0.58f) }
+                : new Material { MainTexture = TextureLibrary.Wood, Color = new Color(0.6f, 0.45f, 0.32f) };
+        });
     }
 
     private static void BuildProps(Scene s, GameObject player, LockableDoor door)
@@ -169,18 +246,46 @@ public static class Sandbox
         var hazard = s.CreateObject("Hazard");
         hazard.Transform.Position = HazardAt;
         hazard.Add<Hazard>(h => { h.Radius = 1f; h.DamagePerSecond = 1f; });
+        var embers = s.CreateObject("Embers", hazard.Transform);
+        embers.Transform.LocalPosition = new Vector3(0f, 0.02f, 0f);
+        embers.Add<MeshRenderer>(r =>
+        {
+            r.Mesh = Mesh.Cylinder(1f, 0.04f);
+            r.Material = new Material { MainTexture = TextureLibrary.Earth, Color = new Color(0.25f, 0.06f, 0.03f), EmissionColor = new Color(0.45f, 0.07f, 0.02f) };
+        });
+        embers.Add<Light>(l => { l.Color = new Color(1f, 0.3f, 0.1f); l.Intensity = 0.8f; l.Range = 3f; });
 
         var key = s.CreateObject("DoorKey");
         key.Transform.Position = KeyAt + new Vector3(0f, 0.9f, 0f);
+        key.Add<MeshRenderer>(r =>
+        {
+            r.Mesh = Mesh.Box(0.08f, 0.02f, 0.2f);
+            r.Material = new Material { Color = new Color(0.7f, 0.6f, 0.3f), EmissionColor = new Color(0.35f, 0.28f, 0.1f) };
+        });
         var pickup = key.Add<Pickup>();
         pickup.OnTaken.Listen(door, nameof(LockableDoor.Unlock));
 
         var lamp = s.CreateObject("Lamp").Add<Lamp>();
         lamp.Transform.Position = BeyondDoor + new Vector3(0f, 2.6f, 0f);
+        lamp.GameObject.Add<Light>(l => { l.Color = new Color(1f, 0.75f, 0.5f); l.Intensity = 1.6f; l.Range = 8f; });
+        var bulb = s.CreateObject("Bulb", lamp.Transform);
+        bulb.Add<MeshRenderer>(r =>
+        {
+            r.Mesh = Mesh.Sphere(0.08f, 12, 8);
+            r.Material = new Material(Shader.Unlit) { Color = new Color(1f, 0.85f, 0.6f), EmissionColor = new Color(1.5f, 1.1f, 0.6f) };
+            r.CastShadows = false;
+        });
         var button = s.CreateObject("LampSwitch");
         button.Transform.Position = BeyondDoor + new Vector3(3.85f, 1.2f, 0f);
         button.Add<BoxCollider>(b => b.Size = new Vector3(0.1f, 0.2f, 0.15f));
+        button.Add<MeshRenderer>(r => { r.Mesh = Mesh.Box(0.1f, 0.2f, 0.15f); r.Material = new Material { Color = new Color(0.8f, 0.78f, 0.7f) }; });
+        var click = button.Add<AudioSource>(a => { a.PlayOnEnable = false; a.SpatialBlend = 1f; a.Clip = SoundBank.Shared.Get("switch_click"); });
         button.OnPress(lamp, nameof(Lamp.Toggle));
+        button.OnPress(click, nameof(AudioSource.Play));
+
+        var hallLamp = s.CreateObject("HallLamp");
+        hallLamp.Transform.Position = new Vector3(0f, 2.6f, 0f);
+        hallLamp.Add<Light>(l => { l.Color = new Color(0.9f, 0.8f, 0.7f); l.Intensity = 0.9f; l.Range = 7f; });
     }
 
     /// <summary>Hurts the player standing within <see cref="Radius"/>, through the named message "Damage".</summary>
@@ -220,7 +325,7 @@ public static class Sandbox
         }
     }
 
-    /// <summary>A lamp the switch turns on and off.</summary>
+    /// <summary>A lamp the switch turns on and off (its light, and the glow of its bulb).</summary>
     public sealed class Lamp : Behaviour
     {
         public bool IsOn = true;
@@ -230,6 +335,9 @@ public static class Sandbox
         {
             IsOn = !IsOn;
             Toggles++;
+            if (GetComponent<Light>() is { } light) light.Enabled = IsOn;
+            var bulb = Transform.Find("Bulb");
+            if (bulb is not null) bulb.GameObject.SetActive(IsOn);
         }
     }
 

@@ -47,6 +47,7 @@ public static class StoryTexts
         new("options.volume", "Громкость", "Volume", "Volume"),
         new("options.brightness", "Яркость", "Brightness", "Brilho"),
         new("options.flashing", "Ограничивать вспышки", "Limit flashing", "Limitar clarões"),
+        new("options.framerate", "Показывать частоту кадров", "Show the frame rate", "Mostrar a taxa de quadros"),
         new("options.back", "Назад", "Back", "Voltar"),
 
         // Instruction screen
@@ -91,6 +92,8 @@ public static class StoryTexts
         new("dialog.5", "Найди тотемы. Не дай им себя найти.", "Find the totems. Don't let them find you.", "Encontre os totens. Não deixe que eles encontrem você."),
         new("task.first", "Задание: найти тотемы (0/8)", "Task: find the totems (0/8)", "Tarefa: encontrar os totens (0/8)"),
         new("task.exit", "Задание: выбраться из дома", "Task: get out of the house", "Tarefa: sair da casa"),
+        new("task.depths", "Задание: найти то, что она потеряла", "Task: find what she lost", "Tarefa: encontrar o que ela perdeu"),
+        new("exit.konec", "Двор. Холодный воздух. Дом смотрит мне вслед.", "The yard. Cold air. The house watches me go.", "O quintal. Ar frio. A casa me observa partir."),
         new("hud.totems", "Тотемы", "Totems", "Totens"),
         new("hud.shakes", "Испуги", "Startles", "Sustos"),
 

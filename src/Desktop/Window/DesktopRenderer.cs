@@ -50,6 +50,9 @@ public sealed unsafe class DesktopRenderer : IDisposable
     public bool HasTypeface => _fonts.HasTypeface;
     internal FlashLimiter Limiter => _limiter;
 
+    /// <summary>Whether the typeface has a glyph for the codepoint (the fallback font counts as lacking it).</summary>
+    internal bool CanDraw(int codepoint) => _fonts.HasTypeface && _fonts.Pick(32f, false).Has(codepoint);
+
     private GpuProgram Post(string name, string fragment) => GpuProgram.Load(name, ShaderSources.PostVertex, fragment, _log);
 
     /// <summary>Draws the world's frame into the window's back buffer, laid out by <paramref name="layout"/>.</summary>
@@ -126,8 +129,7 @@ public sealed unsafe class DesktopRenderer : IDisposable
         if (hold > 0f && _displayed >= 0)
         {
             _blend.SetValue("amount", hold);
-            _blend.SetTexture("history", _out[_displayed].Texture);
-            Pass(_out[cur].Texture, _out[third], _blend);
+            Pass(_out[cur].Texture, _out[third], _blend, _out[_displayed].Texture, "history");
             shown = third;
         }
         _displayed = shown;
@@ -177,10 +179,12 @@ public sealed unsafe class DesktopRenderer : IDisposable
         return _limiter.Step(_lumCells, now, enabled);
     }
 
-    private static void Pass(RL.Texture2D source, in RL.RenderTexture2D target, GpuProgram program)
+    private static void Pass(RL.Texture2D source, in RL.RenderTexture2D target, GpuProgram program, RL.Texture2D extra = default, string? extraName = null)
     {
         RL.Raylib.BeginTextureMode(target);
         RL.Raylib.BeginShaderMode(program.Shader);
+        // A second texture joins Raylib's batch; starting the target flushes the batch, so bind it after.
+        if (extraName is not null) program.SetTexture(extraName, extra);
         RL.Raylib.DrawTexturePro(source, new RL.Rectangle(0, 0, source.Width, -source.Height),
             new RL.Rectangle(0, 0, target.Texture.Width, target.Texture.Height), Vector2.Zero, 0f, new RL.Color(255, 255, 255, 255));
         RL.Raylib.EndShaderMode();

@@ -83,7 +83,8 @@ public sealed class FlashLimiter
 
     private float HoldFor(ReadOnlySpan<float> luma, bool brighter, int need)
     {
-        // The need-th largest jump in the dominant direction must end up just under the threshold.
+        // The need-th largest jump in the dominant direction ends at half the threshold: well clear of
+        // a flash however the picture is measured, yet the light still visibly changes.
         int n = 0;
         for (int i = 0; i < luma.Length; i++)
         {
@@ -94,7 +95,7 @@ public sealed class FlashLimiter
         jumps.Sort();
         float decisive = jumps[Math.Max(0, n - need)];
         if (decisive <= 0f) return 0f;
-        return Math.Clamp(1f - JumpThreshold * 0.9f / decisive, 0f, 1f);
+        return Math.Clamp(1f - JumpThreshold * 0.5f / decisive, 0f, 1f);
     }
 
     private void Remember(double now)

@@ -32,7 +32,9 @@ internal sealed class FontSet : IGlyphMetrics, IDisposable
         _boldPath = bold ?? regular;
         AddRange(32, 126);
         AddRange(160, 383);
-        AddRange(0x400, 0x4FF);
+        AddRange(0x400, 0x482);
+        // U+0483..U+0489 are combining marks with no advance of their own; the atlas packer rejects them.
+        AddRange(0x48A, 0x4FF);
         foreach (int cp in new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201A, 0x201C, 0x201D, 0x201E, 0x2022, 0x2026, 0x2116, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0xFFFD })
             _codepoints.Add(cp);
     }

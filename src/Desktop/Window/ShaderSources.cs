@@ -103,9 +103,11 @@ internal static class ShaderSources
             if (pattern >= cutoff) discard;
             float band = max(abs(dissolveThickness), 0.01);
             float edge = cutoff - pattern;
-            if (edge < band)
+            // The edge glows only once burning has begun: an intact surface shows no seam.
+            float burning = clamp((1.0 - cutoff) * 20.0, 0.0, 1.0);
+            if (edge < band && burning > 0.0)
             {
-                float k = 1.0 - edge / band;
+                float k = (1.0 - edge / band) * burning;
                 glow += dissolveEmission * (1.0 + 3.0 * k) * k;
                 albedo *= 1.0 - k;
             }

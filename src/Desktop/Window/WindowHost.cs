@@ -15,7 +15,8 @@ public static class WindowHost
 {
     private const int DefaultWidth = 1280, DefaultHeight = 720;
     private static readonly object Gate = new();
-    private static string? _pendingShot;
+    private static readonly List<string> PendingShots = new();
+    private static readonly List<string> ShotsNow = new();
     private static bool _running;
 
     /// <summary>The renderer of the running window (null between runs).</summary>
@@ -27,7 +28,7 @@ public static class WindowHost
     public static void RequestScreenshot(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
-        lock (Gate) _pendingShot = Path.GetFullPath(path);
+        lock (Gate) PendingShots.Add(Path.GetFullPath(path));
     }
 
     /// <summary>Runs the world in a window. Returns 0 when it closed normally, 1 when no window could be opened.</summary>
@@ -106,11 +107,13 @@ public static class WindowHost
                             || (options.Frames is { } n && FramesDrawn >= n)
                             || (options.Seconds is { } s && clock.Elapsed.TotalSeconds >= s);
 
+                // A fixed step means a reproducible run: the picture's own clock (noise, flash limit) follows it too.
+                double pictureTime = options.FixedDeltaTime is { } step ? FramesDrawn * (double)step : clock.Elapsed.TotalSeconds;
                 RL.Raylib.BeginDrawing();
-                renderer.Render(world, layout, clock.Elapsed.TotalSeconds);
-                string? shot;
-                lock (Gate) { shot = _pendingShot; _pendingShot = null; }
-                if (shot is not null) SaveScreenshot(shot, world.Log);
+                renderer.Render(world, layout, pictureTime);
+                lock (Gate) { ShotsNow.AddRange(PendingShots); PendingShots.Clear(); }
+                foreach (var shot in ShotsNow) SaveScreenshot(shot, world.Log);
+                ShotsNow.Clear();
                 if (last && options.ScreenshotPath is { } finalShot) SaveScreenshot(Path.GetFullPath(finalShot), world.Log);
                 RL.Raylib.EndDrawing();
                 if (last) break;

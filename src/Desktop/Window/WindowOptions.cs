@@ -18,7 +18,10 @@ public sealed class WindowOptions
     public string? ScreenshotPath { get; set; }
     /// <summary>Called after each world step, before the frame is drawn; return false to stop after this frame.</summary>
     public Func<World, bool>? PerFrame { get; set; }
-    /// <summary>Step the world by this many seconds each frame instead of the real frame time (reproducible runs).</summary>
+    /// <summary>
+    /// Step the world by this many seconds each frame instead of the real frame time, and run the
+    /// picture's clock (effect noise, the flash limit) by the same steps: a reproducible run.
+    /// </summary>
     public float? FixedDeltaTime { get; set; }
     /// <summary>Where the log goes (default: duskhouse.log in the user's state folder).</summary>
     public string? LogPath { get; set; }

@@ -52,13 +52,14 @@ public sealed class FirstPersonController : Behaviour
     public float JumpHeight = 0.8f;
     /// <summary>What a floor without a <see cref="FootstepSurface"/> sounds like.</summary>
     public SurfaceKind DefaultSurface = SurfaceKind.Wood;
-    /// <summary>
-    /// Report the view's jerks as accelerometer readings (1 g at rest plus the view's angular
-    /// acceleration), so that a violent flick of the mouse or stick counts as a shake of the device.
-    /// </summary>
-    public bool EmulateAccelerometer = true;
-    /// <summary>Angular acceleration of the view, in degrees per second squared, that reads as one g.</summary>
-    public float DegreesPerSecondSquaredPerG = 20000f;
+    /// <summary>Plays the footsteps (on the player, not spatial).</summary>
+    public AudioSource? FootstepSource;
+    public List<AudioClip> WoodSteps = new();
+    public List<AudioClip> StoneSteps = new();
+    /// <summary>Carpet muffles: without clips of its own it plays the wooden ones, softly.</summary>
+    public List<AudioClip> CarpetSteps = new();
+    /// <summary>Volume scale of a step at running speed; a walk is quieter.</summary>
+    public float FootstepVolume = 0.8f;
 
     // ---- run-time ----
     private CharacterController? _body;
@@ -72,7 +73,7 @@ public sealed class FirstPersonController : Behaviour
     private Vector3 _eyeBase;
     private float _shakeLeft, _shakeLength, _shakeMagnitude;
     private bool _warnedNoBody;
-    private Vector2 _lookRate;
+    private int _stepClip;
 
     /// <summary>What the player's body did over the last frame, in metres per second (zero while paused).</summary>
     public Vector3 CurrentVelocity { get; private set; }
@@ -99,9 +100,9 @@ public sealed class FirstPersonController : Behaviour
 
     /// <summary>True when look and movement follow the player's input this frame.</summary>
     public bool HasControl =>
-        IsActiveAndEnabled && Input.CursorLocked && Input.HasFocus && !World.Kit.HoldsPlayer && !IsDead;
+        IsActiveAndEnabled && Input.CursorLocked && Input.HasFocus && !Input.FocusLost && !World.Kit.HoldsPlayer && !IsDead;
 
-    private bool IsDead => _health.IsSome() && _health.IsDead;
+    internal bool IsDead => _health.IsSome() && _health.IsDead;
 
     private bool HeadBobOn => HeadBob && Prefs.GetInt(HeadBobOffKey) == 0;
 
@@ -156,7 +157,6 @@ public sealed class FirstPersonController : Behaviour
 
     protected internal override void OnFrame()
     {
-        CaptureCursor();
         float dt = Time.DeltaTime;
         if (dt <= 0f)
         {
@@ -164,37 +164,13 @@ public sealed class FirstPersonController : Behaviour
             return;
         }
         bool control = HasControl;
-        var rate = control ? Look(dt) / dt : Vector2.Zero;
-        if (EmulateAccelerometer)
-        {
-            var jerk = (rate - _lookRate) / (dt * MathF.Max(1f, DegreesPerSecondSquaredPerG));
-            Input.AddAcceleration(new Vector3(jerk.X, -1f, jerk.Y));
-        }
-        _lookRate = rate;
+        if (control) Look(dt);
         Move(dt, control);
         Animate(dt);
         ApplyPose();
     }
 
-    private void CaptureCursor()
-    {
-        var kit = World.Kit;
-        if (!Input.HasFocus)
-        {
-            Input.CursorLocked = false;
-            return;
-        }
-        // A click into the window takes the cursor back for looking, unless it lands on the UI.
-        if (!Input.CursorLocked && !kit.HoldsPlayer && !IsDead && Input.GetKeyDown(Key.MouseLeft)
-            && !UiRoot.AnyInteractiveAt(World, Input.PointerPosition))
-        {
-            Input.CursorLocked = true;
-            kit.CaptureFrame = Time.FrameCount;
-        }
-    }
-
-    /// <summary>Turns the view by this frame's mouse and stick input; returns the turn in degrees (yaw, pitch).</summary>
-    private Vector2 Look(float dt)
+    private void Look(float dt)
     {
         var mouse = Input.PointerDelta;
         var stick = Input.RightStick;
@@ -203,9 +179,7 @@ public sealed class FirstPersonController : Behaviour
         float pitch = (mouse.Y * MouseDegreesPerPixel - stick.Y * StickDegreesPerSecond * dt) * LookSensitivity.Y;
         if (InvertY) pitch = -pitch;
         _yaw = MathEx.Wrap360(_yaw + yaw);
-        float before = _pitch;
         _pitch = Math.Clamp(_pitch + pitch, -MaxPitch, MaxPitch);
-        return new Vector2(yaw, _pitch - before);
     }
 
     private void Move(float dt, bool control)
@@ -288,11 +262,37 @@ public sealed class FirstPersonController : Behaviour
         FootstepCount++;
         LastStepSurface = SurfaceUnderfoot();
         float loudness = MathEx.Clamp01(speed / MathF.Max(0.1f, RunSpeed));
+        PlayStep(LastStepSurface, loudness);
         Footstep?.Invoke(LastStepSurface, loudness);
     }
 
+    private void PlayStep(SurfaceKind surface, float loudness)
+    {
+        if (FootstepSource.IsNone()) return;
+        var clips = surface switch { SurfaceKind.Stone => StoneSteps, SurfaceKind.Carpet => CarpetSteps, _ => WoodSteps };
+        float volume = FootstepVolume * (0.35f + 0.65f * loudness);
+        if (surface == SurfaceKind.Carpet)
+        {
+            volume *= 0.45f;
+            if (clips.Count == 0) clips = WoodSteps;
+        }
+        if (clips.Count == 0) clips = WoodSteps.Count > 0 ? WoodSteps : StoneSteps;
+        if (clips.Count == 0) return;
+        // Round the variants without the game's random stream, skipping one now and then so no pattern repeats.
+        _stepClip = (_stepClip + 1 + (FootstepCount % 3 == 0 ? 1 : 0)) % clips.Count;
+        FootstepSource.PlayOneShot(clips[_stepClip], volume);
+    }
+
     /// <summary>The surface of the floor under the player (its <see cref="FootstepSurface"/>, else the default).</summary>
-    public SurfaceKind SurfaceUnderfoot() => DefaultSurface;
+    public SurfaceKind SurfaceUnderfoot()
+    {
+        var physics = World.GetSystem<PhysicsSystem>();
+        // From inside the capsule, which a ray does not hit, down past the feet.
+        var from = Transform.Position + Vector3.UnitY * 0.5f;
+        if (physics is null || !physics.Raycast(from, -Vector3.UnitY, out var hit, 1.5f, LayerMask.DefaultRaycastLayers)) return DefaultSurface;
+        var surface = hit.Collider.GetComponentInParent<FootstepSurface>();
+        return surface is null ? DefaultSurface : surface.Kind;
+    }
 
     private void ApplyPose()
     {

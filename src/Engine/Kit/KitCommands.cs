@@ -50,9 +50,11 @@ internal static class KitCommands
 
     private static Vector3 TargetPoint(ScenarioContext c, string target) => c.ResolveObject(target).Transform.Position;
 
+    // Pressed before the frame, as the window fills the input, so that the pointer sees the button go down.
     private static void Tap(ScenarioContext c, Key key)
     {
-        c.InNextFrame(() => c.World.Input.Press(key));
+        c.World.Input.Press(key);
+        c.StepFrames(1);
         c.World.Input.Release(key);
     }
 
@@ -110,8 +112,12 @@ internal static class KitCommands
                 float stopping = speed * speed / (2f * MathF.Max(0.1f, player.Acceleration));
                 if (left <= 0.05f + stopping) { arrived = true; break; }
                 if (left < bestLeft - 0.05f) { bestLeft = left; sinceProgress = 0f; }
-                else if ((sinceProgress += c.FrameTime) > 2f)
+                else if ((sinceProgress += c.FrameTime) > (left <= ArriveDistance ? 0.3f : 2f))
+                {
+                    // Against the wall the target stands on: as near as a body gets.
+                    if (left <= ArriveDistance) { arrived = true; break; }
                     ScenarioContext.Fail($"the player is stuck at {Show(pos)}, {left:0.0} m short of {target}");
+                }
                 float turn = MathEx.DeltaAngle(player.Yaw, MathF.Atan2(to.X, to.Z) * MathEx.Rad2Deg);
                 c.InNextFrame(() => input.PointerDelta = new Vector2(turn / DegreesPerPixel(player).X, input.PointerDelta.Y));
                 if (c.World.Kit.HoldsPlayer) ScenarioContext.Fail($"the walk to {target} was interrupted by the pause");

@@ -18,6 +18,12 @@ public sealed class LockableDoor : Behaviour
     /// <summary>Shown for <see cref="HintSeconds"/> when the door is tried while locked (the text in three languages).</summary>
     public GameObject? LockedHint;
     public float HintSeconds = 2f;
+    /// <summary>Plays the door's sounds (spatial, at the door); found on this object when unset.</summary>
+    public AudioSource? Source;
+    public AudioClip? OpenSound;
+    public AudioClip? CloseSound;
+    /// <summary>The rattle of a locked door.</summary>
+    public AudioClip? LockedSound;
     /// <summary>The doorway's navigation threshold, open while the door is; found on this object when unset.</summary>
     public NavDoor? Threshold;
     public SceneEvent OnOpened = new();
@@ -42,6 +48,7 @@ public sealed class LockableDoor : Behaviour
         _open = _closed * MathEx.Euler(0f, OpenAngle, 0f);
         if (LockedHint.IsSome() && LockedHint.ActiveSelf) LockedHint.SetActive(false);
         if (Threshold.IsNone()) Threshold = GetComponent<NavDoor>();
+        if (Source.IsNone()) Source = GetComponent<AudioSource>();
         if (Threshold.IsSome()) Threshold.Open = false;
     }
 
@@ -63,6 +70,7 @@ public sealed class LockableDoor : Behaviour
     {
         if (!KeySystem.Unlocked || IsSwinging || _isOpen) return;
         StopRoutine(_rattle);
+        Play(OpenSound);
         _swing = StartRoutine(Swing(_open, opening: true));
     }
 
@@ -71,6 +79,7 @@ public sealed class LockableDoor : Behaviour
         if (IsSwinging || !_isOpen) return;
         _isOpen = false;
         if (Threshold.IsSome()) Threshold.Open = false;
+        Play(CloseSound);
         _swing = StartRoutine(Swing(_closed, opening: false));
     }
 
@@ -89,8 +98,17 @@ public sealed class LockableDoor : Behaviour
             CancelCall(nameof(HideHint));
             CallLater(nameof(HideHint), HintSeconds);
         }
-        if (_rattle is null || _rattle.IsFinished) _rattle = StartRoutine(Rattle());
+        if (_rattle is null || _rattle.IsFinished)
+        {
+            Play(LockedSound);
+            _rattle = StartRoutine(Rattle());
+        }
         OnTriedLocked.Raise();
+    }
+
+    private void Play(AudioClip? clip)
+    {
+        if (clip is not null && Source.IsSome()) Source.PlayOneShot(clip, 1f);
     }
 
     private IEnumerator<Wait> Swing(System.Numerics.Quaternion target, bool opening)

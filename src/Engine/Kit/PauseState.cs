@@ -47,7 +47,7 @@ public sealed class PauseState : Behaviour
     {
         if (_leaving) return;
         if (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.PadStart)) TogglePause();
-        else if (!_paused && PauseOnFocusLoss && !Input.HasFocus && CanPause()) Pause();
+        else if (!_paused && PauseOnFocusLoss && (Input.FocusLost || !Input.HasFocus) && CanPause()) Pause();
     }
 
     public void TogglePause()

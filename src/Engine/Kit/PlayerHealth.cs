@@ -26,6 +26,10 @@ public sealed class PlayerHealth : Behaviour
     /// <summary>Draw the red vignette in the GUI; off when a screen effect on the camera shows it instead.</summary>
     public bool DrawVignette = true;
     public Color VignetteColor = new(0.55f, 0f, 0f);
+    /// <summary>Plays the hurt and death sounds.</summary>
+    public AudioSource? HurtSource;
+    public AudioClip? HurtSound;
+    public AudioClip? DeathSound;
     /// <summary>Raised after every blow that took health, with the amount.</summary>
     public SceneEvent<float> OnDamaged = new();
     /// <summary>Raised once, after the death objects have been created.</summary>
@@ -61,8 +65,14 @@ public sealed class PlayerHealth : Behaviour
         LastDamage = damage;
         HurtAmount = MathEx.Clamp01(HurtAmount + 0.35f + 0.65f * damage.Amount / MathF.Max(1e-6f, MaxHealth));
         if (_controller.IsSome()) _controller.Shake(HurtShakeSeconds, HurtShakeMagnitude);
+        bool dies = Health <= 0f || MathEx.Approximately(Health, 0f);
+        if (HurtSource.IsSome())
+        {
+            var clip = dies && DeathSound is not null ? DeathSound : HurtSound;
+            if (clip is not null) HurtSource.PlayOneShot(clip, 1f);
+        }
         OnDamaged.Raise(damage.Amount);
-        if (Health <= 0f || MathEx.Approximately(Health, 0f)) Die();
+        if (dies) Die();
     }
 
     private void Die()

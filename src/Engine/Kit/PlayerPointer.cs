@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Duskhouse.Engine;
 
 /// <summary>
-/// The player's hand: while playing, the left button (and the use key E) presses what the crosshair
-/// is over within <see cref="Reach"/>, as a touch on it would; and a small dot marks the crosshair.
+/// The player's hand while playing. The left button presses what the crosshair is over within
+/// <see cref="Reach"/> (the physics pointer does the press; this limits it to the arm's length), the
+/// use key E does the same, and a small dot marks the crosshair.
 /// </summary>
 public sealed class PlayerPointer : Behaviour
 {
@@ -12,8 +13,6 @@ public sealed class PlayerPointer : Behaviour
     public float Reach = 2.5f;
     /// <summary>E presses too, so that the keyboard alone can work everything in reach.</summary>
     public bool UseKeyPresses = true;
-    /// <summary>Layers the press can land on (bit per layer).</summary>
-    public int PressMask = ~0;
     /// <summary>Off where the level's own use ray draws a crosshair of its own.</summary>
     public bool DrawCrosshair = true;
     /// <summary>Reference pixels at a 720-pixel-high screen.</summary>
@@ -22,13 +21,26 @@ public sealed class PlayerPointer : Behaviour
     /// <summary>The eye the ray leaves from; the player camera when unset.</summary>
     public Camera? ViewCamera;
 
-    /// <summary>The collider the latest press landed on, or null.</summary>
+    private Collider? _held;
+
+    /// <summary>The collider the latest use landed on, or null.</summary>
     public Collider? LastPressed { get; private set; }
     public int PressCount { get; private set; }
 
     protected internal override void OnCreate()
     {
         if (ViewCamera.IsNone()) ViewCamera = GetComponent<FirstPersonController>()?.PlayerCamera ?? GetComponentInChildren<Camera>(includeInactive: true);
+    }
+
+    protected internal override void OnEnable()
+    {
+        if (World.GetSystem<PhysicsSystem>() is { } physics) physics.CapturedPointerReach = Reach;
+    }
+
+    protected internal override void OnDisable()
+    {
+        if (World.GetSystem<PhysicsSystem>() is { } physics) physics.CapturedPointerReach = float.PositiveInfinity;
+        Release();
     }
 
     private bool Playing
@@ -43,13 +55,8 @@ public sealed class PlayerPointer : Behaviour
 
     protected internal override void OnFrame()
     {
-        if (!Playing) return;
-        bool click = Input.GetKeyDown(Key.MouseLeft) && World.Kit.CaptureFrame != Time.FrameCount;
-        bool use = UseKeyPresses && Input.GetKeyDown(Key.E);
-        if (!click && !use) return;
-        // A click on the HUD belongs to the UI, not to the world behind it.
-        if (click && !use && UiRoot.AnyInteractiveAt(World, new Vector2(Gui.ScreenWidth * 0.5f, Gui.ScreenHeight * 0.5f))) return;
-        PressAtCrosshair();
+        if (Input.GetKeyUp(Key.E)) Release();
+        if (UseKeyPresses && Playing && Input.GetKeyDown(Key.E)) PressAtCrosshair();
     }
 
     /// <summary>The ray from the eye through the screen centre.</summary>
@@ -59,11 +66,33 @@ public sealed class PlayerPointer : Behaviour
         return new Ray(eye.Position, eye.Forward);
     }
 
+    /// <summary>The collider at the crosshair within reach, as the pointer sees it, or null.</summary>
+    public Collider? ColliderAtCrosshair()
+    {
+        var physics = World.GetSystem<PhysicsSystem>();
+        if (physics is null) return null;
+        var ray = CrosshairRay();
+        return physics.Raycast(ray.Origin, ray.Direction, out var hit, Reach, LayerMask.DefaultRaycastLayers, hitTriggers: true)
+            ? hit.Collider : null;
+    }
+
     /// <summary>Presses the collider at the crosshair within reach; false when there is none.</summary>
     public bool PressAtCrosshair()
     {
-        LastPressed = null;
-        return false;
+        Release();
+        var target = ColliderAtCrosshair();
+        if (target is null || !World.GetSystem<PhysicsSystem>()!.PressCollider(target)) return false;
+        _held = target;
+        LastPressed = target;
+        PressCount++;
+        return true;
+    }
+
+    private void Release()
+    {
+        var held = _held;
+        _held = null;
+        if (held.IsSome()) World.GetSystem<PhysicsSystem>()?.ReleaseCollider(held);
     }
 
     protected internal override void OnGui()

@@ -23,6 +23,12 @@ public sealed partial class PhysicsSystem
     /// <summary>The collider under the pointer (the screen centre while the cursor is captured), or null.</summary>
     public Collider? PointerHover => _hover is { } h && h.Id >= 0 ? h : null;
 
+    /// <summary>
+    /// Set by a service that can stand in front of the world (the UI over a point, a click that only
+    /// captured the cursor): true when the pointer at that screen point must not reach the world this frame.
+    /// </summary>
+    public Func<System.Numerics.Vector2, bool>? PointerBlocked { get; set; }
+
     protected internal override void BeginFrame()
     {
         var input = World.Input;
@@ -37,7 +43,8 @@ public sealed partial class PhysicsSystem
             var ray = cam.ScreenPointToRay(at, screen.Width, screen.Height);
             float reach = input.CursorLocked ? MathF.Min(cam.FarClip, CapturedPointerReach) : cam.FarClip;
             _recordCasts = false;
-            if (Raycast(ray.Origin, ray.Direction, out var hit, reach, LayerMask.DefaultRaycastLayers, hitTriggers: true))
+            if (PointerBlocked?.Invoke(at) != true
+                && Raycast(ray.Origin, ray.Direction, out var hit, reach, LayerMask.DefaultRaycastLayers, hitTriggers: true))
                 over = hit.Collider;
             _recordCasts = true;
             // A click on an on-screen control belongs to the UI, not to the world behind it.

@@ -18,6 +18,8 @@ public abstract class UiElement : Behaviour
     public Vector2 Position;
     /// <summary>Size in reference pixels, added to the span between the anchors.</summary>
     public Vector2 Size = new(160f, 40f);
+    /// <summary>Where this element shows something, a click lands on it and not on the world behind.</summary>
+    public bool BlocksPointer = true;
 
     /// <summary>Where the element was laid out in the latest GUI pass, in screen pixels.</summary>
     public Rect ScreenRect { get; internal set; }
@@ -65,6 +67,9 @@ public abstract class UiElement : Behaviour
         TextAnchor.LowerCenter => new(0.5f, 1f),
         _ => new(1f, 1f),
     };
+
+    /// <summary>Whether the element covers its rectangle with something a click could be meant for.</summary>
+    protected internal virtual bool IsSolid => false;
 
     /// <summary>Emits this element's drawing commands (repaint pass only).</summary>
     protected internal virtual void Draw(Gui gui, float scale) { }

@@ -8,6 +8,8 @@ public sealed class UiImage : UiElement
     /// <summary>Fit the picture inside the rectangle without stretching it.</summary>
     public bool PreserveAspect;
 
+    protected internal override bool IsSolid => Color.A > 0.01f;
+
     protected internal override void Draw(Gui gui, float scale)
     {
         if (Texture is null)

@@ -6,6 +6,8 @@ public sealed class UiPanel : UiElement
     public Color Background = Color.Clear;
     public Texture? BackgroundTexture;
 
+    protected internal override bool IsSolid => Background.A > 0.01f || BackgroundTexture is not null;
+
     protected internal override void Draw(Gui gui, float scale)
     {
         if (BackgroundTexture is not null)

@@ -19,6 +19,7 @@ public sealed class UiRoot : Behaviour
     public bool KeyboardNavigation = true;
 
     private readonly List<UiSelectable> _selectables = new();
+    private readonly List<UiElement> _solid = new();
     private UiSelectable? _pressed;
     private UiSelectable? _focused;
     private float _scale = 1f;
@@ -31,6 +32,22 @@ public sealed class UiRoot : Behaviour
     public UiSelectable? Focused => _focused.OrNull();
     /// <summary>The selectable elements of the latest layout, in navigation order.</summary>
     public IReadOnlyList<UiSelectable> Selectables => _selectables;
+
+    /// <summary>
+    /// True when the UI shows something solid under <paramref name="screenPoint"/> (a button, a panel with a
+    /// background, a picture), so that a click there is the UI's and must not fall through to the world.
+    /// </summary>
+    public static bool BlocksPointerAt(World world, Vector2 screenPoint)
+    {
+        var roots = world.UiRoots;
+        for (int r = 0; r < roots.Count; r++)
+        {
+            var list = roots[r]._solid;
+            for (int i = 0; i < list.Count; i++)
+                if (list[i].IsActiveAndEnabled && list[i].ScreenRect.Contains(screenPoint)) return true;
+        }
+        return false;
+    }
 
     /// <summary>True when a live element that takes clicks lies under <paramref name="screenPoint"/>.</summary>
     public static bool AnyInteractiveAt(World world, Vector2 screenPoint)
@@ -53,6 +70,7 @@ public sealed class UiRoot : Behaviour
         if (_pressed.IsSome()) _pressed.IsPressed = false;
         _pressed = null;
         _selectables.Clear();
+        _solid.Clear();
     }
 
     /// <summary>Gives the keyboard focus to <paramref name="target"/> (null clears it).</summary>
@@ -90,6 +108,7 @@ public sealed class UiRoot : Behaviour
     private void LayoutTree(Gui gui, bool draw)
     {
         _selectables.Clear();
+        _solid.Clear();
         Walk(gui, GameObject, new Rect(0f, 0f, gui.ScreenWidth, gui.ScreenHeight), draw);
         if (_focused.IsSome() && (!_focused.CanInteract || !_selectables.Contains(_focused))) SetFocus(null);
     }
@@ -112,6 +131,7 @@ public sealed class UiRoot : Behaviour
                 e.Draw(gui, _scale);
             }
             if (e is UiSelectable s) _selectables.Add(s);
+            if (e.BlocksPointer && e.IsSolid) _solid.Add(e);
         }
         var children = go.Transform.Children;
         for (int i = 0; i < children.Count; i++) Walk(gui, children[i].GameObject, own, draw);

@@ -20,6 +20,8 @@ public abstract class UiSelectable : UiElement
     public bool IsPressed { get; internal set; }
     public bool IsFocused { get; internal set; }
 
+    protected internal override bool IsSolid => true;
+
     /// <summary>Whether a click or the keyboard can reach it now.</summary>
     public bool CanInteract => Interactable && IsActiveAndEnabled;
 

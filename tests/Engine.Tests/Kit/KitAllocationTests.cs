@@ -35,7 +35,7 @@ public class KitAllocationTests
         {
             for (int i = 0; i < n; i++)
             {
-                input.PointerDelta = new Vector2(3f, (i % 20) - 10f);
+                input.PointerDelta = new Vector2(6f, (i % 20) - 10f); // circles of about 9 m, on the floor
                 if (i % 100 == 0) health.ApplyDamage(new DamageRecord(0.01f));
                 tw.Frames(1);
             }
@@ -45,5 +45,6 @@ public class KitAllocationTests
         Frames(3000);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.True(allocated < 1024, $"{allocated} bytes allocated over 3000 frames");
+        Assert.True(player.GetComponent<FirstPersonController>()!.IsGrounded, "the walk stayed on the floor");
     }
 }

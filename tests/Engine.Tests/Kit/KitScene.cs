@@ -43,7 +43,7 @@ internal static class KitScene
         var floor = s.CreateObject("Floor");
         floor.IsStatic = true;
         floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        floor.AddComponent<BoxCollider>().Size = new Vector3(200f, 1f, 200f);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
         return floor;
     }
 

@@ -43,11 +43,12 @@ public class PauseStateTests
         Assert.False(world.Input.CursorLocked);
 
         float time = world.Time.Time;
+        var at = player.Transform.Position;
         world.Input.Press(Key.W);
         world.Input.CursorLocked = true; // even a captured cursor must not move a paused player
         tw.Seconds(1f);
         Assert.Equal(time, world.Time.Time);
-        Assert.Equal(Vector3.Zero, player.Transform.Position);
+        Assert.Equal(at, player.Transform.Position);
         world.Input.Release(Key.W);
 
         Tap(tw, Key.Escape);
@@ -62,10 +63,10 @@ public class PauseStateTests
     public void FocusLoss_Pauses()
     {
         var (tw, _, pause, _) = PausableWorld();
-        tw.World.Input.HasFocus = false;
+        tw.World.Input.FocusLost = true; // as the window reports it, for one frame
         tw.Frames(1);
         Assert.True(pause.IsPaused);
-        tw.World.Input.HasFocus = true;
+        Assert.False(tw.World.Input.CursorLocked);
         tw.Frames(5);
         Assert.True(pause.IsPaused, "coming back stays paused until the player resumes");
         pause.Resume();
@@ -81,11 +82,12 @@ public class PauseStateTests
         pause.Leave();
         Assert.Equal(1f, tw.World.Time.TimeScale);
         float time = tw.World.Time.Time;
+        var at = player.Transform.Position;
         tw.World.Input.Press(Key.W);
         tw.World.Input.CursorLocked = true;
         tw.Seconds(0.5f);
         Assert.True(tw.World.Time.Time > time);
-        Assert.Equal(Vector3.Zero, player.Transform.Position);
+        Assert.Equal(0f, KitScene.Horizontal(player.Transform.Position - at), 4);
         Tap(tw, Key.Escape);
         Assert.False(pause.IsPaused);
     }

@@ -3,6 +3,7 @@ using static Duskhouse.Engine.Tests.PhysicsFixture;
 
 namespace Duskhouse.Engine.Tests;
 
+[Collection(nameof(FrameAllocationTests))]
 public class PhysicsAllocationTests
 {
     /// <summary>Casts every frame, as the sensors and the use ray do.</summary>

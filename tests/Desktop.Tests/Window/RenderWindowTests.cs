@@ -1,0 +1,247 @@
+using Duskhouse.Content.Scenes;
+using Duskhouse.Desktop.Window;
+using Duskhouse.Engine;
+using Xunit.Abstractions;
+
+namespace Duskhouse.Desktop.Tests.Window;
+
+/// <summary>What a player sees in the real window (run under a virtual X server: xvfb-run -a dotnet test).</summary>
+[Collection(WindowCollection.Name)]
+public sealed class RenderWindowTests
+{
+    private readonly WindowSession _s;
+    private readonly ITestOutputHelper _out;
+
+    public RenderWindowTests(WindowSession session, ITestOutputHelper output)
+    {
+        _s = session;
+        _out = output;
+        Assert.True(session.ExitCode == 0, $"the window did not open (exit {session.ExitCode}); is a display available? See {session.LogPath}.");
+        Assert.True(session.Finished, "the scripted session stopped early");
+    }
+
+    private static bool IsRed(int r, int g, int b) => r > 90 && r > 2 * g && r > 2 * b;
+    private static bool IsGreen(int r, int g, int b) => g > 90 && g > 2 * r && g > 2 * b;
+
+    [Fact]
+    public void Room_IsLitUnevenlyAndNeitherBlackNorWashedOut()
+    {
+        var p = _s.Load("base");
+        double mean = p.MeanLuma(), std = p.StdLuma();
+        _out.WriteLine($"mean {mean:0.000} std {std:0.000}");
+        Assert.InRange(mean, 0.04, 0.6);
+        Assert.True(std > 0.05, $"the picture is nearly uniform (std {std:0.000})");
+        // The flashlight's pool on the floor is brighter than the unlit far corner.
+        double pool = p.MeanLuma(new Rect(380, 400, 200, 100)), corner = p.MeanLuma(new Rect(880, 160, 80, 200));
+        _out.WriteLine($"pool {pool:0.000} corner {corner:0.000}");
+        Assert.True(pool > corner * 2, "the flashlight does not light the floor in front of the camera");
+    }
+
+    [Fact]
+    public void Picture_IsNotMirrored_RedMarkerRightGreenLeft()
+    {
+        var p = _s.Load("base");
+        double red = p.CentroidX(IsRed), green = p.CentroidX(IsGreen);
+        _out.WriteLine($"red x {red:0} green x {green:0}");
+        Assert.True(red > WindowSession.Width * 0.6, $"the red marker (world +X) is not on the right (x {red:0})");
+        Assert.True(green < WindowSession.Width * 0.4, $"the green marker (world −X) is not on the left (x {green:0})");
+    }
+
+    [Fact]
+    public void Caption_ShowsGlyphsOnEachOfItsThreeLines()
+    {
+        Assert.True(WindowHost.Renderer is null, "the session should be over");
+        var p = _s.Load("base");
+        var r = RenderTestScene.CaptionRect;
+        float lineHeight = MathF.Ceiling(30 * 1.17f);
+        float top = r.Y + (r.Height - 3 * lineHeight) / 2;
+        for (int line = 0; line < 3; line++)
+        {
+            var band = new Rect(r.X, top + line * lineHeight, r.Width, lineHeight);
+            int glyphPixels = p.Count((cr, cg, cb) => cr > 150 && cg > 140 && cb > 110, band);
+            _out.WriteLine($"line {line}: {glyphPixels} glyph pixels");
+            Assert.True(glyphPixels > 400, $"line {line} of the caption has no text ({glyphPixels} bright pixels)");
+        }
+        Assert.Equal(1.0, _s.Facts["typeface"]);
+        Assert.Equal(1.0, _s.Facts["glyphs"]);
+    }
+
+    [Fact]
+    public void Effects_EachChangesThePictureInItsOwnWay()
+    {
+        var a = _s.Load("base");
+        var again = _s.Load("again");
+        var tape = _s.Load("tape");
+        var film = _s.Load("film");
+        var tv = _s.Load("tv");
+        double control = a.Difference(again);
+        double dTape = a.Difference(tape), dFilm = a.Difference(film), dTv = a.Difference(tv);
+        _out.WriteLine($"control {control:0.0000} tape {dTape:0.0000} film {dFilm:0.0000} tv {dTv:0.0000}");
+        Assert.True(control < 0.01, $"the picture changes by itself ({control:0.0000}); the effect checks would mean nothing");
+        foreach (var (name, d) in new[] { ("tape", dTape), ("film", dFilm), ("tv", dTv) })
+            Assert.True(d > 0.02 && d > control * 4, $"the {name} effect hardly changes the picture ({d:0.0000})");
+        Assert.True(tape.Difference(film) > 0.02 && film.Difference(tv) > 0.02 && tape.Difference(tv) > 0.02, "two effects look alike");
+
+        // Tape tracking: the damage is concentrated in a rolling band of rows.
+        var rows = a.RowDifferences(tape);
+        var sorted = rows.OrderBy(x => x).ToArray();
+        double median = sorted[sorted.Length / 2], peak = sorted[^5];
+        _out.WriteLine($"tape rows: median {median:0.0000} peak {peak:0.0000}");
+        Assert.True(peak > 4 * median + 0.01, "tape tracking shows no band");
+
+        // Film noise: sepia drains the colour and the corners darken.
+        double sat = a.MeanSaturation(), satFilm = film.MeanSaturation();
+        var corner = new Rect(0, 0, 120, 120);
+        _out.WriteLine($"saturation {sat:0.000} → {satFilm:0.000}; corner {a.MeanLuma(corner):0.000} → {film.MeanLuma(corner):0.000}");
+        Assert.True(satFilm < sat * 0.75, "film noise keeps the colours");
+        Assert.True(film.MeanLuma(corner) < a.MeanLuma(corner) * 0.85, "film noise has no vignette");
+
+        // TV artefacts: scanlines make neighbouring rows differ.
+        double lines = a.RowToRowContrast(), linesTv = tv.RowToRowContrast();
+        _out.WriteLine($"row-to-row {lines:0.0000} → {linesTv:0.0000}");
+        Assert.True(linesTv > lines * 1.5, "TV artefacts show no scanlines");
+    }
+
+    [Fact]
+    public void Dissolve_CutsHolesWithAGlowingEdge()
+    {
+        var half = _s.Load("base");
+        var intact = _s.Load("intact");
+        var region = _s.FigureRect;
+        _out.WriteLine($"figure at {region}");
+        Assert.True(region.Width > 30 && region.Height > 80, "the figure is not on screen");
+        int changed = 0, total = 0;
+        foreach (var (x, y) in half.Pixels(region))
+        {
+            total++;
+            if (Math.Abs(half.Luma(x, y) - intact.Luma(x, y)) > 0.08) changed++;
+        }
+        static bool Glow(int r, int g, int b) => r > 200 && g > 80 && b < 110 && r > b + 120;
+        int glowHalf = half.Count(Glow, region), glowIntact = intact.Count(Glow, region);
+        _out.WriteLine($"changed {changed}/{total}, glowing {glowHalf} (intact {glowIntact})");
+        Assert.True(changed > total * 0.15, "the half-dissolved figure has no holes");
+        Assert.True(glowHalf > 40, "the burning edge does not glow");
+        Assert.True(glowIntact < glowHalf / 4, "an intact figure glows as if burning");
+    }
+
+    [Fact]
+    public void DisplaySettings_DamageReddensTheEdgesAndBrightnessLiftsShadows()
+    {
+        var a = _s.Load("base");
+        var hurt = _s.Load("damage");
+        var bright = _s.Load("bright");
+        var edge = new Rect(0, 200, 60, 140);
+        int redBefore = a.Count(IsRed, edge), redAfter = hurt.Count(IsRed, edge);
+        _out.WriteLine($"red edge pixels {redBefore} → {redAfter}; mean {a.MeanLuma():0.000} → bright {bright.MeanLuma():0.000}");
+        Assert.True(redAfter > edge.Width * edge.Height * 0.5 && redBefore < edge.Width * edge.Height * 0.1, "damage does not redden the edges");
+        Assert.True(bright.MeanLuma() > a.MeanLuma() * 1.5, "brightness 2 does not lift the picture");
+    }
+
+    [Fact]
+    public void HdrOff_StillDrawsTheSameRoom()
+    {
+        var a = _s.Load("base");
+        var ldr = _s.Load("ldr");
+        double d = a.Difference(ldr);
+        _out.WriteLine($"hdr vs ldr {d:0.0000}; ldr mean {ldr.MeanLuma():0.000}");
+        Assert.False(_s.Stats["ldr"].Hdr);
+        Assert.True(_s.Stats["base"].Hdr);
+        Assert.True(d < 0.05, "the low-range picture differs wildly from the high-range one");
+        Assert.True(ldr.StdLuma() > 0.05);
+    }
+
+    [Fact]
+    public void QualityLevels_ChangeRenderScaleLightsAndShadows()
+    {
+        var low = _s.Stats["q0"];
+        var medium = _s.Stats["base"];
+        var ultra = _s.Stats["q5"];
+        _out.WriteLine($"q0 {low.RenderWidth}x{low.RenderHeight} lights {low.Lights} shadows {low.ShadowCasters}; q3 {medium.RenderWidth}; q5 {ultra.RenderWidth} shadows {ultra.ShadowCasters}");
+        Assert.Equal(WindowSession.Width / 2, low.RenderWidth);
+        Assert.Equal(WindowSession.Width, ultra.RenderWidth);
+        Assert.InRange(medium.RenderWidth, low.RenderWidth + 1, ultra.RenderWidth - 1);
+        Assert.True(low.ShadowCasters == 0 && medium.ShadowCasters == 0 && ultra.ShadowCasters > 5, "only the high levels should draw the flashlight's shadows");
+        Assert.True(ultra.Lights == 2 && low.Lights <= 2);
+    }
+
+    [Fact]
+    public void ClosedPortal_HidesWhatLiesBehindTheDoor()
+    {
+        Assert.True(_s.Stats["base"].CulledByPortal >= 1, "nothing was culled behind the closed door");
+        Assert.Equal(0, _s.Stats["open"].CulledByPortal);
+        Assert.Equal(_s.Stats["base"].Drawn + _s.Stats["base"].CulledByPortal, _s.Stats["open"].Drawn);
+    }
+
+    [Fact]
+    public void FlashLimit_LetsAtMostThreeFlashesASecondReachTheScreen_UnlessTurnedOff()
+    {
+        int limited = MostTransitionsInASecond(_s.Sequences["flicker"], out int limitedTotal);
+        int free = MostTransitionsInASecond(_s.Sequences["flickerFree"], out int freeTotal);
+        _out.WriteLine($"limit on: {limitedTotal} transitions, at most {limited} in a second; limit off: {freeTotal}, at most {free}");
+        Assert.True(freeTotal >= _s.Sequences["flickerFree"].Count - 3, "the flicker itself is too weak to test the limit");
+        Assert.InRange(limited, 1, FlashLimiter.TransitionsPerSecond);
+        Assert.True(free > 3 * FlashLimiter.TransitionsPerSecond);
+    }
+
+    /// <summary>
+    /// Counts, from the screenshots alone, the frame-to-frame steps in which a tenth of the screen
+    /// (on a 32 × 18 grid) got brighter or darker by a tenth of full scale, and the most of them
+    /// that fall within one second.
+    /// </summary>
+    private static int MostTransitionsInASecond(List<(string Path, double Time)> frames, out int total)
+    {
+        var times = new List<double>();
+        double[]? previous = null;
+        foreach (var (path, time) in frames)
+        {
+            var grid = Grid(Picture.Load(path));
+            if (previous is not null)
+            {
+                int up = 0, down = 0;
+                for (int i = 0; i < grid.Length; i++)
+                {
+                    double d = grid[i] - previous[i];
+                    if (d > 0.1) up++; else if (d < -0.1) down++;
+                }
+                if (Math.Abs(up - down) >= grid.Length / 10) times.Add(time);
+            }
+            previous = grid;
+        }
+        total = times.Count;
+        int most = 0;
+        for (int i = 0; i < times.Count; i++)
+        {
+            int n = 0;
+            for (int j = i; j < times.Count && times[j] - times[i] < 1.0; j++) n++;
+            most = Math.Max(most, n);
+        }
+        return most;
+    }
+
+    private static double[] Grid(Picture p)
+    {
+        var cells = new double[32 * 18];
+        for (int cy = 0; cy < 18; cy++)
+            for (int cx = 0; cx < 32; cx++)
+                cells[cy * 32 + cx] = p.MeanLuma(new Rect(cx * p.Width / 32f, cy * p.Height / 18f, p.Width / 32f, p.Height / 18f));
+        return cells;
+    }
+
+    [Fact]
+    public void ResolutionRequest_InAWindow_ResizesItAndTheGuiFollows()
+    {
+        Assert.Equal(800, _s.Facts["resized.gui.w"]);
+        Assert.Equal(450, _s.Facts["resized.gui.h"]);
+        var p = _s.Load("resized");
+        Assert.Equal(800, p.Width);
+        Assert.Equal(450, p.Height);
+    }
+
+    [Fact]
+    public void LogFile_ReceivesTheWorldsLines()
+    {
+        var text = File.ReadAllText(_s.LogPath);
+        Assert.Contains("Screenshot saved to", text);
+        Assert.DoesNotContain("ERROR", text);
+    }
+}
