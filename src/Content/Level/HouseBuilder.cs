@@ -42,11 +42,11 @@ public static class HouseBuilder
         int n = 0;
         foreach (var wall in HousePlan.Walls)
             foreach (var block in FloorPlan.Blocks(wall, HousePlan.Height))
-                Solid.Box(s, $"Wall{n++}", block.Centre, block.Size, paper, collide: true, parent: house.Transform);
+                Solid.Box(s, $"Wall{n++}", block.Centre, block.Size, paper, collide: true, parent: house.Transform).Layer = Creatures.Layers.Walls;
 
         var leaf = Solid.Textured(TextureLibrary.Wood, new Color(0.45f, 0.32f, 0.24f));
-        Solid.Box(s, "FrontDoor", FrontDoorAt + new Vector3(0f, 1.1f, 0f), new Vector3(HousePlan.DoorWidth, 2.2f, 0.08f), leaf, collide: true, parent: house.Transform);
-        Solid.Box(s, "YardDoor", YardDoorAt + new Vector3(0.02f, 1.1f, 0f), new Vector3(0.08f, 2.2f, HousePlan.DoorWidth), leaf, collide: true, parent: house.Transform);
+        Solid.Box(s, "FrontDoor", FrontDoorAt + new Vector3(0f, 1.1f, 0f), new Vector3(HousePlan.DoorWidth, 2.2f, 0.08f), leaf, collide: true, parent: house.Transform).Layer = Creatures.Layers.Walls;
+        Solid.Box(s, "YardDoor", YardDoorAt + new Vector3(0.02f, 1.1f, 0f), new Vector3(0.08f, 2.2f, HousePlan.DoorWidth), leaf, collide: true, parent: house.Transform).Layer = Creatures.Layers.Walls;
 
         // The yard, seen from the closing shot: bare earth, the garage, a lamp over the yard door.
         var yard = s.CreateObject("Yard");

@@ -30,6 +30,28 @@ public static class Level1dScene
         Intro(s, rig);
         RottenFloor(s);
         Exit(s, rig);
+        Hunter(s, rig);
+    }
+
+    /// <summary>Where the hunter walks its round through the north of the house.</summary>
+    public static readonly Vector3[] HunterRound =
+    {
+        HousePlan.Centre("Study"), HousePlan.Centre("Kitchen"), new(15f, 0f, 8.5f), new(3f, 0f, 8.5f), HousePlan.Centre("Nursery"),
+    };
+
+    /// <summary>
+    /// The hunter sleeps in the study until the player first steps into the nursery, the room it guards;
+    /// from then on it walks the north of the house, listening and watching.
+    /// </summary>
+    private static void Hunter(Scene s, LevelRig rig)
+    {
+        Creatures.PlayerSenses.Attach(rig.Player);
+        var hunter = Creatures.Hunter.Build(s, "Hunter", HousePlan.Centre("Study"), HunterRound);
+        hunter.SetActive(false);
+        var wake = s.CreateObject("NurseryThreshold");
+        wake.Transform.Position = new Vector3(3f, 1f, 11.6f);
+        wake.Add<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(5.4f, 2f, 2.6f); });
+        wake.Add<Creatures.WakeOnPlayer>(w => w.Target = hunter);
     }
 
     private static void Lamps(Scene s)
