@@ -36,6 +36,9 @@ public static class WindowLaunch
         using var audioOut = AudioOut.Attach(world, o.AudioOutPath, errors);
         var audio = world.GetSystem<AudioSystem>();
         world.Start(scene);
+        // The developers' view of colliders, triggers, casts and the navigation mesh (F4), in every scene.
+        var debug = world.PersistentScene.CreateObject("DebugView");
+        debug.AddComponent<DebugView>();
 
         // Scenarios step a fixed frame time, so that a run in the window sees what the headless run sees.
         float? dt = o.FixedDt ?? (script is not null ? HeadlessHost.DefaultDt : null);
