@@ -5,6 +5,12 @@ public static partial class Benchmarks
     // One line per group.
     static partial void RegisterAll()
     {
+        Register("frame", FrameBench.Run);
+        Register("physics", PhysicsBench.Run);
+        Register("animation", AnimationBench.Run);
+        Register("navigation", NavigationBench.Run);
+        Register("audio", AudioBench.Run);
+        Register("ai", AiBench.Run);
         Register("render", RenderBench.Run);
     }
 }

@@ -39,6 +39,9 @@ internal sealed class GuiRenderer
                 case GuiCommandKind.Label when !string.IsNullOrEmpty(cmd.Text):
                     DrawLabel(cmd, fonts, scale);
                     break;
+                case GuiCommandKind.Line:
+                    RL.Raylib.DrawLineEx(new System.Numerics.Vector2(r.X, r.Y), new System.Numerics.Vector2(r.X + r.Width, r.Y + r.Height), MathF.Max(1f, scale), ToRaylib(cmd.Color));
+                    break;
             }
         }
         RL.Raylib.EndBlendMode();

@@ -49,6 +49,7 @@ internal sealed class InputMapper
             // Losing focus pauses the game (the kit reads the flag) and must not leave keys held.
             input.FocusLost = true;
             input.ReleaseAll();
+            _deviceHeld.Clear();
             _shake.Reset();
         }
         _focused = focused;
@@ -115,7 +116,9 @@ internal sealed class InputMapper
             input.RightStick = Vector2.Zero;
         }
 
-        input.AddAcceleration(_shake.Read(rawDelta, stick, dt));
+        // Only the view's own jerk counts: a free cursor sweeping across a menu (or warped by the window
+        // system when the window opens) is not the player startling.
+        input.AddAcceleration(_shake.Read(_captured ? rawDelta : Vector2.Zero, _captured ? stick : Vector2.Zero, dt));
 
         bool alt = RL.Raylib.IsKeyDown(RL.KeyboardKey.LeftAlt) || RL.Raylib.IsKeyDown(RL.KeyboardKey.RightAlt);
         ToggleFullScreen = (alt && (RL.Raylib.IsKeyPressed(RL.KeyboardKey.Enter) || RL.Raylib.IsKeyPressed(RL.KeyboardKey.KpEnter)))
@@ -123,10 +126,18 @@ internal sealed class InputMapper
     }
 
     /// <summary>Presses and releases follow the device; a release missed while unfocused is caught up.</summary>
-    private static void Follow(InputState input, Key key, bool pressed, bool down)
+    // Keys the devices pressed, so that only those are released when the devices let go: a key a
+    // scenario holds is not the keyboard's to release.
+    private readonly HashSet<Key> _deviceHeld = new();
+
+    private void Follow(InputState input, Key key, bool pressed, bool down)
     {
-        if (pressed) input.Press(key);
-        else if (!down && input.GetKey(key)) input.Release(key);
+        if (pressed)
+        {
+            input.Press(key);
+            _deviceHeld.Add(key);
+        }
+        else if (!down && _deviceHeld.Remove(key) && input.GetKey(key)) input.Release(key);
     }
 
     /// <summary>Gamepad stick with a dead zone; up is +Y, as the kit expects.</summary>

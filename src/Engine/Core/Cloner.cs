@@ -16,7 +16,7 @@ public sealed class CloneMap
     internal void Add(EngineObject original, EngineObject copy) => _map[original] = copy;
 
     /// <summary>The copy of a reference inside the cloned tree; references outside it are kept.</summary>
-    public T Remap<T>(T reference) where T : EngineObject =>
+    public T Remap<T>(T reference) where T : EngineObject? =>
         reference is not null && _map.TryGetValue(reference, out var copy) ? (T)copy : reference;
 
     public object? RemapValue(object? value)

@@ -27,11 +27,17 @@ public static class Operations
         }
     }
 
-    public static bool Has(object target, string name) => Candidates(target.GetType(), name).Length > 0;
+    public static bool Has(object target, string name) =>
+        Candidates(target.GetType(), name).Length > 0 || (target is INamedMessageReceiver r && r.Accepts(name));
 
     /// <summary>True when the target has an operation of that name that accepts the argument (or none).</summary>
     public static bool TryInvoke(object target, string name, object? argument)
     {
+        if (target is INamedMessageReceiver receiver && receiver.Accepts(name))
+        {
+            receiver.Receive(name, argument);
+            return true;
+        }
         var candidates = Candidates(target.GetType(), name);
         if (candidates.Length == 0) return false;
         MethodInfo? noArg = null;
@@ -64,10 +70,26 @@ public static class Operations
 
     private static void Call(MethodInfo m, object target, object?[]? args)
     {
-        try { m.Invoke(target, args); }
+        try
+        {
+            var result = m.Invoke(target, args);
+            // An operation that is a routine is started under its own name, as scene wiring expects.
+            if (result is IEnumerator<Wait> steps && target is Behaviour b) b.StartRoutine(m.Name, steps);
+        }
         catch (TargetInvocationException e) when (e.InnerException is not null)
         {
             System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
         }
     }
+}
+
+/// <summary>
+/// A behaviour that answers operation names chosen in the scene data rather than declared as methods
+/// (a relay that turns an animation event or a named message into calls on other objects).
+/// </summary>
+public interface INamedMessageReceiver
+{
+    /// <summary>Whether this receiver answers <paramref name="name"/>.</summary>
+    bool Accepts(string name);
+    void Receive(string name, object? argument);
 }

@@ -4,7 +4,7 @@ namespace Duskhouse.Engine;
 /// A listener drawn in the scene data: call <see cref="Operation"/> on <see cref="Target"/>
 /// (a behaviour, or every behaviour of an object), with the fixed <see cref="Argument"/> when one is set.
 /// </summary>
-public sealed class SceneCall
+public sealed class SceneCall : IDeepCloneable
 {
     public SceneCall(EngineObject target, string operation, object? argument = null)
     {
@@ -36,6 +36,9 @@ public sealed class SceneCall
     }
 
     internal SceneCall CloneWith(CloneMap map) => new(map.Remap(Target), Operation, Argument);
+
+    // A copied button or binding calls into its own copy of the tree, not the template's.
+    object IDeepCloneable.DeepClone(CloneMap map) => CloneWith(map);
 }
 
 /// <summary>Shared listener bookkeeping for the scene-configurable events.</summary>
@@ -57,7 +60,7 @@ public abstract class SceneEventBase : IDeepCloneable
     }
 }
 
-public sealed class SceneEvent : SceneEventBase
+public class SceneEvent : SceneEventBase
 {
     private readonly List<Action> _listeners = new();
     public void AddListener(Action listener) => _listeners.Add(listener);
@@ -72,7 +75,7 @@ public sealed class SceneEvent : SceneEventBase
     }
 }
 
-public sealed class SceneEvent<T> : SceneEventBase
+public class SceneEvent<T> : SceneEventBase
 {
     private readonly List<Action<T>> _listeners = new();
     public void AddListener(Action<T> listener) => _listeners.Add(listener);
@@ -87,7 +90,7 @@ public sealed class SceneEvent<T> : SceneEventBase
     }
 }
 
-public sealed class SceneEvent<T1, T2> : SceneEventBase
+public class SceneEvent<T1, T2> : SceneEventBase
 {
     private readonly List<Action<T1, T2>> _listeners = new();
     public void AddListener(Action<T1, T2> listener) => _listeners.Add(listener);

@@ -99,6 +99,12 @@ public sealed partial class World
         return load;
     }
 
+    /// <summary>
+    /// Builds a scene's object tree without bringing it to life: nothing is created, enabled or run.
+    /// For tools that inspect scene data (the scene check); the result is never swapped in.
+    /// </summary>
+    public Scene BuildDetached(string name) => Build(name);
+
     private Scene Build(string name)
     {
         var scene = new Scene(this, name);
@@ -118,6 +124,7 @@ public sealed partial class World
 
         ActiveScene = next;
         next.IsLive = true;
+        foreach (var s in _systems) s.SceneActivating(next);
         foreach (var root in next.Roots.ToArray()) if (root.ActiveSelf) Lifecycle.RefreshSubtree(root);
         foreach (var s in _systems) s.SceneLoaded(next);
         NotifySceneLoaded(next, next);
@@ -149,7 +156,6 @@ public sealed partial class World
     public void Destroy(EngineObject? target, float delay = 0f)
     {
         if (target.IsNone()) return;
-        if (target is Transform) throw new ArgumentException("A transform is destroyed with its object.");
         _pendingDestroy.Add((target, delay > 0f ? Time.TimeDouble + delay : double.NegativeInfinity));
     }
 
@@ -197,7 +203,33 @@ public sealed partial class World
     /// <summary>The first active object with the tag, or null.</summary>
     public GameObject? FindWithTag(string tag)
     {
-        foreach (var go in AllObjects()) if (go.Tag == tag && go.IsLive) return go;
+        // Walked by hand: behaviours look the player up every frame, and this must not allocate.
+        return FindWithTag(ActiveScene.Roots, tag) ?? FindWithTag(PersistentScene.Roots, tag);
+    }
+
+    private static GameObject? FindWithTag(IReadOnlyList<GameObject> objects, string tag)
+    {
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var go = objects[i];
+            if (go.IsDestroyed || !go.ActiveSelf) continue;
+            if (go.Tag == tag) return go;
+            var found = FindWithTagBelow(go.Transform, tag);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    private static GameObject? FindWithTagBelow(Transform t, string tag)
+    {
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var go = t.GetChild(i).GameObject;
+            if (go.IsDestroyed || !go.ActiveSelf) continue;
+            if (go.Tag == tag) return go;
+            var found = FindWithTagBelow(go.Transform, tag);
+            if (found is not null) return found;
+        }
         return null;
     }
 
@@ -238,7 +270,7 @@ public sealed partial class World
     private static readonly Action<Behaviour> PhysicsStepCall = static b => b.OnPhysicsStep();
     private static readonly Action<Behaviour> FrameCall = static b => b.OnFrame();
     private static readonly Action<Behaviour> LateCall = static b => b.OnLateFrame();
-    private static readonly Action<Behaviour> GuiCall = static b => b.OnGui();
+    private static readonly Action<Behaviour> GuiCall = static b => { b.World.Gui.BeginBehaviour(); b.OnGui(); };
 
     /// <summary>
     /// One frame: input → physics steps due → first frames → frame steps → routines and delayed calls due →
@@ -345,11 +377,28 @@ public sealed partial class World
         Routines.ResumeLoadsDone();
     }
 
-    /// <summary>Writes the preferences out; the host calls it when the game quits.</summary>
+    /// <summary>True once the game asked to close (the menu's quit button); the host ends the run after this frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to close the game at the end of the frame.</summary>
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>
+    /// The game quits: every object is disabled and destroyed, as a closing game tears its scenes down
+    /// (behaviours that store their state when destroyed get to do so), then the preferences are written out.
+    /// The host calls it once, and steps the world no more.
+    /// </summary>
     public void Shutdown()
     {
+        if (IsShutDown) return;
+        IsShutDown = true;
+        foreach (var root in ActiveScene.Roots.ToArray()) Lifecycle.Destroy(root);
+        foreach (var root in PersistentScene.Roots.ToArray()) Lifecycle.Destroy(root);
+        Routines.DropDead();
         Prefs.Save();
     }
+
+    public bool IsShutDown { get; private set; }
 
     /// <summary>Runs behaviour code; an exception is logged with where it happened and the game goes on.</summary>
     internal void Guard(Behaviour b, string what, Action<Behaviour> step)

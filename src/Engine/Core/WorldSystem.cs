@@ -19,6 +19,12 @@ public abstract class WorldSystem
     /// <summary>Last thing in the frame, after destruction and scene changes.</summary>
     protected internal virtual void EndFrame() { }
     protected internal virtual void SceneUnloading(Scene scene) { }
+    /// <summary>
+    /// A scene is about to be brought to life: its objects exist and count as live, but none of its
+    /// behaviours has been created or enabled yet (services that behaviours use from their first enable
+    /// get ready here).
+    /// </summary>
+    protected internal virtual void SceneActivating(Scene scene) { }
     /// <summary>A scene has been brought to life (its behaviours created and enabled), before the scene-loaded notification.</summary>
     protected internal virtual void SceneLoaded(Scene scene) { }
 }

@@ -16,7 +16,7 @@ public sealed class GuiStyle
     public bool Bold;
 }
 
-public enum GuiCommandKind { Texture, Label, Rectangle }
+public enum GuiCommandKind { Texture, Label, Rectangle, Line }
 
 /// <summary>One drawing command of the repaint pass.</summary>
 public readonly record struct GuiCommand(GuiCommandKind Kind, Rect Rect, Color Color, int Depth, int Order, Texture? Texture, string? Text, GuiStyle? Style);
@@ -56,6 +56,13 @@ public sealed class Gui
         if (pass == GuiPass.Repaint) { _commands.Clear(); _order = 0; }
     }
 
+    /// <summary>Each behaviour's GUI starts from white at depth 0: what one behaviour sets does not tint or reorder the next.</summary>
+    internal void BeginBehaviour()
+    {
+        Color = Color.White;
+        Depth = 0;
+    }
+
     public void SetScreenSize(int width, int height) { ScreenWidth = width; ScreenHeight = height; }
 
     public void DrawTexture(Rect rect, Texture? texture)
@@ -68,6 +75,13 @@ public sealed class Gui
     {
         if (Pass != GuiPass.Repaint) return;
         _commands.Add(new GuiCommand(GuiCommandKind.Rectangle, rect, color * Color, Depth, _order++, null, null, null));
+    }
+
+    /// <summary>A straight line from one screen point to another; the rectangle holds the ends (X, Y) and (XMax, YMax).</summary>
+    public void DrawLine(Vector2 from, Vector2 to, Color color)
+    {
+        if (Pass != GuiPass.Repaint) return;
+        _commands.Add(new GuiCommand(GuiCommandKind.Line, new Rect(from.X, from.Y, to.X - from.X, to.Y - from.Y), color * Color, Depth, _order++, null, null, null));
     }
 
     public void Label(Rect rect, string text, GuiStyle? style = null)

@@ -44,6 +44,8 @@ public sealed class InputState
     /// <summary>Whether the cursor is captured for looking (play) or free (menus, pause).</summary>
     public bool CursorLocked { get; set; }
     public bool CursorVisible { get; set; } = true;
+    /// <summary>Whether the game's window has the keyboard focus; the backend clears it when the player switches away.</summary>
+    public bool HasFocus { get; set; } = true;
     /// <summary>True in the frame in which the window lost the keyboard focus (the kit pauses; held keys are released).</summary>
     public bool FocusLost { get; set; }
 

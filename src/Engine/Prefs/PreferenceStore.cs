@@ -27,6 +27,9 @@ public sealed class PreferenceStore
     /// <summary>Where the store lives, or null when it is kept in memory.</summary>
     public string? FilePath { get; }
     public bool IsDirty { get; private set; }
+
+    /// <summary>Called at each step of a save (tests use it to cut the power mid-write).</summary>
+    internal Action<string>? SaveStep;
     public IReadOnlyDictionary<string, int> Values => _values;
 
     public int GetInt(string key, int fallback = 0) => _values.TryGetValue(key, out var v) ? v : fallback;
@@ -65,11 +68,16 @@ public sealed class PreferenceStore
             using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 var bytes = Encoding.UTF8.GetBytes(Serialize());
-                fs.Write(bytes);
+                fs.Write(bytes, 0, bytes.Length / 2);
+                SaveStep?.Invoke("half-written");
+                fs.Write(bytes, bytes.Length / 2, bytes.Length - bytes.Length / 2);
                 fs.Flush(flushToDisk: true);
             }
+            SaveStep?.Invoke("written");
             if (File.Exists(FilePath)) File.Copy(FilePath, FilePath + ".bak", overwrite: true);
+            SaveStep?.Invoke("backed-up");
             File.Move(tmp, FilePath, overwrite: true);
+            SaveStep?.Invoke("renamed");
             IsDirty = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

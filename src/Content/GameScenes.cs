@@ -1,0 +1,41 @@
+using Duskhouse.Content.Scenes;
+using Duskhouse.Engine;
+
+namespace Duskhouse.Content;
+
+/// <summary>Every scene the game can load by name.</summary>
+public static class GameScenes
+{
+    public const string Boot = "Boot";
+
+    /// <summary>The game's chain of scenes, in the order a new game meets them.</summary>
+    public static readonly string[] Chain =
+    {
+        Boot, LanguageScene.Name, MainMenuScene.Name, LoadGameScene.Name, IntroScene.Name, Level1dScene.Name,
+        ContinueScene.Name, DeathScene.Name, ResultScene.Name,
+    };
+
+    public static SceneCatalog Catalog { get; } = Build();
+
+    private static SceneCatalog Build()
+    {
+        var catalog = new SceneCatalog();
+        catalog.Add(Boot, BootScene.Build);
+        catalog.Add(LanguageScene.Name, LanguageScene.Build);
+        catalog.Add(MainMenuScene.Name, MainMenuScene.Build);
+        catalog.Add(LoadGameScene.Name, LoadGameScene.Build);
+        catalog.Add(IntroScene.Name, IntroScene.Build);
+        catalog.Add(Level1dScene.Name, Level1dScene.Build);
+        catalog.Add(ContinueScene.Name, ContinueScene.Build);
+        catalog.Add(DeathScene.Name, DeathScene.Build);
+        catalog.Add(ResultScene.Name, ResultScene.Build);
+        // Not part of the game's chain of scenes: a test ground for the player kit (--scene Sandbox).
+        catalog.Add(Sandbox.Name, Sandbox.Build);
+        // The renderer's test room (--scene RenderTest).
+        RenderTestScene.Register(catalog);
+        // Every synthesised sound in turn (--scene SoundCheck --audio-out FILE).
+        SoundCheckScene.Register(catalog);
+        Scenes.MonsterArenaScene.Register(catalog);
+        return catalog;
+    }
+}

@@ -1,0 +1,187 @@
+using System.Numerics;
+using Duskhouse.Content.Art;
+using Duskhouse.Content.Scenes;
+using Duskhouse.Engine;
+using Duskhouse.Game;
+
+namespace Duskhouse.Content.Level;
+
+/// <summary>
+/// What every playable level carries: the player (body, eye with flashlight, hand, health whose death
+/// starts the death sequence, look sensitivity), the UI root tagged "UiRoot" with the HUD (task and
+/// startle counter) and the pause panel with its options and the way back to the menu, the kept
+/// startle counter, the fade overlay and the player's settings.
+/// </summary>
+public sealed class LevelRig
+{
+    public required GameObject Player { get; init; }
+    public required FirstPersonController Controller { get; init; }
+    /// <summary>The eye's object (the camera and the flashlight under it).</summary>
+    public required GameObject Eye { get; init; }
+    public required Camera EyeCamera { get; init; }
+    public required GameObject UiRoot { get; init; }
+    /// <summary>The HUD: what the player sees while playing (tasks, counter).</summary>
+    public required GameObject Hud { get; init; }
+    /// <summary>The first task's text holder, in the HUD.</summary>
+    public required GameObject Task { get; init; }
+
+    private static readonly Color HudText = new(0.85f, 0.8f, 0.7f);
+
+    public static LevelRig Build(Scene s, Vector3 start, float yaw, string taskKey, Vector2 taskCentre = default)
+    {
+        var settings = s.CreateObject("Settings").Add<PlayerSettings>();
+        s.CreateObject("Fade").Add<FadeInOut>(f => f.fadeOutTexture = TextureLibrary.Black);
+
+        // ---- the player ----
+        var player = s.CreateObject("Player");
+        player.Tag = "Player";
+        player.Transform.Position = start;
+        player.Transform.Rotation = MathEx.Euler(0f, yaw, 0f);
+        player.Add<CharacterController>();
+        var eye = s.CreateObject("PlayerCamera", player.Transform);
+        eye.Tag = "MainCamera";
+        eye.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);
+        var camera = eye.Add<Camera>(c => { c.Background = new Color(0.005f, 0.005f, 0.008f); c.FieldOfView = 70f; c.FarClip = 80f; });
+        eye.Add<AudioListener>();
+        eye.Add<TapeTrackingEffect>().Enabled = false;
+        eye.Add<FilmNoiseEffect>(f => f.Enabled = true);
+        eye.Add<TvArtefactsEffect>().Enabled = false;
+        var torch = s.CreateObject("Flashlight", eye.Transform);
+        torch.Transform.LocalPosition = new Vector3(0.18f, -0.2f, 0.1f);
+        torch.Transform.LocalRotation = MathEx.Euler(3f, -3f, 0f);
+        torch.Add<Light>(l =>
+        {
+            l.Type = LightType.Spot;
+            l.Color = new Color(1f, 0.95f, 0.85f);
+            l.Intensity = 2.4f;
+            l.Range = 13f;
+            l.SpotAngle = 48f;
+            l.Shadows = true;
+        });
+        var controller = player.Add<FirstPersonController>(c => c.PlayerCamera = camera);
+        player.Add<PlayerPointer>();
+        var health = player.Add<PlayerHealth>(h => { h.MaxHealth = 100f; h.Health = 100f; });
+        var dead = s.CreateObject("DeadLevel");
+        dead.Add<DeadLevel>();
+        dead.SetActive(false);
+        health.DeathObjects.Add(dead);
+        var look = player.Add<MouseLookPref>(m => m.Player = player);
+
+        // ---- the UI ----
+        var root = s.CreateObject("UiRoot");
+        root.Tag = "UiRoot";
+        root.Add<UiRoot>();
+        var pause = root.Add<PauseState>();
+        var quit = s.CreateObject("QuitToMenu");
+        quit.Add<PauseMenu>(p => { p.Player = player; p.UiRoot = root; });
+        quit.SetActive(false);
+        var hook = root.Add<PauseUiRoot>(p => p.Load = quit);
+
+        var hud = s.CreateObject("PlayerUi", root.Transform);
+        hud.Add<UiPanel>().Fill();
+        var task = Holder(s, hud.Transform, "StartQest", TextAnchor.UpperLeft, taskCentre == default ? new Vector2(24f, 20f) : taskCentre, new Vector2(620f, 40f));
+        MenuScreen.Language(s, task, taskKey, 22, HudText, TextAnchor.UpperLeft);
+        var shakes = Holder(s, hud.Transform, "ShakesCaption", TextAnchor.UpperRight, new Vector2(-70f, 20f), new Vector2(200f, 32f));
+        MenuScreen.Language(s, shakes, "hud.shakes", 20, HudText, TextAnchor.MiddleRight);
+        var count = s.CreateObject("ShakeCount", hud.Transform).Add<UiLabel>(l =>
+        {
+            l.Place(TextAnchor.UpperRight, new Vector2(-20f, 20f), new Vector2(44f, 32f));
+            l.FontSize = 22;
+            l.Color = MenuScreen.Blood;
+            l.Alignment = TextAnchor.MiddleRight;
+            l.Outline = true;
+            l.Text = "0";
+        });
+        root.Add<KeptShakeLink>(k => k.view = new ShakeView { counter = count });
+        s.CreateObject("Shake").Add<Shake>(k => k.view = new ShakeView { counter = count });
+
+        var fps = s.CreateObject("FrameRate");
+        fps.Add<FPSDisplay>();
+        fps.SetActive(false);
+        root.Add<PrefShows>(p => { p.Key = "ShowFps"; p.Value = 1; p.Target = fps; });
+
+        BuildPause(s, root, pause, hook, look, settings);
+
+        return new LevelRig
+        {
+            Player = player, Controller = controller, Eye = eye, EyeCamera = camera, UiRoot = root, Hud = hud, Task = task,
+        };
+    }
+
+    private static GameObject Holder(Scene s, Transform parent, string name, TextAnchor anchor, Vector2 position, Vector2 size)
+    {
+        var go = s.CreateObject(name, parent);
+        go.Add<UiPanel>().Place(anchor, position, size);
+        return go;
+    }
+
+    private static void BuildPause(Scene s, GameObject root, PauseState pause, PauseUiRoot hook, MouseLookPref look, PlayerSettings settings)
+    {
+        var panel = s.CreateObject("PausePanel", root.Transform);
+        var shade = panel.Add<UiPanel>();
+        shade.Fill();
+        shade.Background = new Color(0f, 0f, 0f, 0.75f);
+        pause.PausePanel = panel;
+
+        var main = s.CreateObject("PauseMain", panel.Transform);
+        main.Add<UiPanel>().Fill();
+        var options = s.CreateObject("PauseOptions", panel.Transform);
+        options.Add<UiPanel>().Fill();
+        options.SetActive(false);
+
+        var title = Holder(s, main.Transform, "PauseTitle", TextAnchor.MiddleCenter, new Vector2(0f, -170f), new Vector2(500f, 60f));
+        MenuScreen.Language(s, title, "pause.title", 44, MenuScreen.Blood);
+        Button(s, main.Transform, "PauseResume", "pause.resume", new Vector2(0f, -70f)).OnClick(pause, nameof(PauseState.Resume));
+        var toOptions = root.Add<PanelSwitch>(p => { p.Shown = options; p.Hidden = main; });
+        var toMain = panel.Add<PanelSwitch>(p => { p.Shown = main; p.Hidden = options; });
+        Button(s, main.Transform, "PauseOptionsButton", "pause.options", new Vector2(0f, -5f)).OnClick(toOptions, nameof(PanelSwitch.Show));
+        Button(s, main.Transform, "MM", "pause.menu", new Vector2(0f, 60f)).OnClick(hook, nameof(PauseUiRoot.MM));
+
+        // Options over a level: look sensitivity (applied at once to the player), sound and picture.
+        var t = options.Transform;
+        var sens = Holder(s, t, "PauseSensitivity", TextAnchor.MiddleCenter, new Vector2(0f, -200f), new Vector2(600f, 36f));
+        MenuScreen.Language(s, sens, "options.sensitivity", 24, MenuScreen.Parchment);
+        (string op, string key)[] rows = { ("Standart", "sens.standard"), ("Low", "sens.low"), ("Medium", "sens.medium"), ("Ultra", "sens.ultra") };
+        for (int i = 0; i < rows.Length; i++)
+        {
+            var b = Button(s, t, "PauseSensitivity" + rows[i].op, rows[i].key, new Vector2(-240f + 160f * i, -150f), new Vector2(150f, 44f));
+            b.OnClick(look, rows[i].op);
+            var mark = s.CreateObject("PauseSensitivityMark" + rows[i].op, b.Transform).Add<UiImage>(m =>
+            {
+                m.AnchorMin = m.AnchorMax = m.Pivot = new Vector2(0f, 0.5f);
+                m.Position = new Vector2(8f, 0f);
+                m.Size = new Vector2(12f, 12f);
+                m.Color = MenuScreen.Blood;
+            }).GameObject;
+            int row = i;
+            b.GameObject.Add<PrefShows>(p => { p.Key = "Sen"; p.Value = row; p.Target = mark; });
+        }
+        var vol = Holder(s, t, "PauseVolume", TextAnchor.MiddleCenter, new Vector2(-330f, -70f), new Vector2(260f, 36f));
+        MenuScreen.Language(s, vol, "options.volume", 22, MenuScreen.Parchment, TextAnchor.MiddleLeft);
+        MainMenuScene.Slider(s, t, "PauseVolumeSlider", -70f, 0f, 1f, 0.1f, PlayerSettings.VolumeKey, 1f)
+            .OnChanged.Add(new SceneCall(settings, nameof(PlayerSettings.SetVolume)));
+        var bright = Holder(s, t, "PauseBrightness", TextAnchor.MiddleCenter, new Vector2(-330f, -15f), new Vector2(260f, 36f));
+        MenuScreen.Language(s, bright, "options.brightness", 22, MenuScreen.Parchment, TextAnchor.MiddleLeft);
+        MainMenuScene.Slider(s, t, "PauseBrightnessSlider", -15f, 0.5f, 2f, 0.1f, PlayerSettings.BrightnessKey, 1f)
+            .OnChanged.Add(new SceneCall(settings, nameof(PlayerSettings.SetBrightness)));
+        var flash = s.CreateObject("PauseFlashLimit", t).Add<UiToggle>(tg =>
+        {
+            tg.Place(TextAnchor.MiddleCenter, new Vector2(-120f, 45f), new Vector2(560f, 32f));
+            tg.IsOn = true;
+            tg.PrefKey = PlayerSettings.FlashLimitKey;
+        });
+        flash.OnChanged.Add(new SceneCall(settings, nameof(PlayerSettings.SetFlashLimit)));
+        var caption = s.CreateObject("PauseFlashLimitCaption", flash.Transform);
+        caption.Add<UiPanel>(p => { p.AnchorMin = Vector2.Zero; p.AnchorMax = Vector2.One; p.Position = new Vector2(24f, 0f); p.Size = new Vector2(-48f, 0f); });
+        MenuScreen.Language(s, caption, "options.flashing", 22, MenuScreen.Parchment, TextAnchor.MiddleLeft);
+        Button(s, t, "PauseOptionsBack", "options.back", new Vector2(0f, 140f)).OnClick(toMain, nameof(PanelSwitch.Show));
+    }
+
+    private static UiButton Button(Scene s, Transform parent, string name, string key, Vector2 centre, Vector2? size = null)
+    {
+        var b = s.CreateObject(name, parent).Add<UiButton>();
+        b.Place(TextAnchor.MiddleCenter, centre, size ?? new Vector2(320f, 48f));
+        MenuScreen.Language(s, b.GameObject, key, 24, MenuScreen.Parchment);
+        return b;
+    }
+}

@@ -1,0 +1,162 @@
+using System.Numerics;
+using Duskhouse.Content.Art;
+using Duskhouse.Content.Level;
+using Duskhouse.Engine;
+using Duskhouse.Engine.Audio.Synthesis;
+using Duskhouse.Game;
+
+namespace Duskhouse.Content.Scenes;
+
+/// <summary>
+/// "Level1d", the house: the ground floor of <see cref="HousePlan"/> in the dark, the player with a
+/// flashlight, the opening cut-scene through the hall with its five lines, the rotten floor of the
+/// storage room that kills, and the yard door out, into the results.
+/// </summary>
+public static class Level1dScene
+{
+    public const string Name = "Level1d";
+
+    public static readonly Vector3 PlayerStart = new(9f, 0f, 1.5f);
+    /// <summary>The middle of the rotten floor in the storage room.</summary>
+    public static readonly Vector3 RottenFloorAt = new(15f, 0f, 2.6f);
+    /// <summary>Where the player takes the exit: just inside the yard door.</summary>
+    public static readonly Vector3 ExitAt = HouseBuilder.YardDoorAt + new Vector3(-0.7f, 0f, 0f);
+
+    public static void Build(Scene s)
+    {
+        HouseBuilder.Build(s);
+        var rig = LevelRig.Build(s, PlayerStart, yaw: 0f, taskKey: "task.exit");
+        Lamps(s);
+        Intro(s, rig);
+        RottenFloor(s);
+        Exit(s, rig);
+        Hunter(s, rig);
+    }
+
+    /// <summary>Where the hunter walks its round through the north of the house.</summary>
+    public static readonly Vector3[] HunterRound =
+    {
+        HousePlan.Centre("Study"), HousePlan.Centre("Kitchen"), new(15f, 0f, 8.5f), new(3f, 0f, 8.5f), HousePlan.Centre("Nursery"),
+    };
+
+    /// <summary>
+    /// The hunter sleeps in the study until the player first steps into the nursery, the room it guards;
+    /// from then on it walks the north of the house, listening and watching.
+    /// </summary>
+    private static void Hunter(Scene s, LevelRig rig)
+    {
+        Creatures.PlayerSenses.Attach(rig.Player);
+        var hunter = Creatures.Hunter.Build(s, "Hunter", HousePlan.Centre("Study"), HunterRound);
+        hunter.SetActive(false);
+        var wake = s.CreateObject("NurseryThreshold");
+        wake.Transform.Position = new Vector3(3f, 1f, 11.6f);
+        wake.Add<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(5.4f, 2f, 2.6f); });
+        wake.Add<Creatures.WakeOnPlayer>(w => w.Target = hunter);
+    }
+
+    private static void Lamps(Scene s)
+    {
+        Solid.Lamp(s, "HallLamp", HousePlan.Centre("Hall") + new Vector3(0f, 2.5f, 0f), intensity: 1.1f, range: 6f);
+        Solid.Lamp(s, "CorridorLamp", new Vector3(4f, 2.55f, 8.5f), intensity: 0.7f, range: 5f);
+        Solid.Lamp(s, "KitchenLamp", HousePlan.Centre("Kitchen") + new Vector3(1f, 2.5f, 1f), intensity: 0.6f, range: 4.5f);
+    }
+
+    /// <summary>The opening: a camera glides through the hall while five lines are said, then play begins.</summary>
+    private static void Intro(Scene s, LevelRig rig)
+    {
+        var rolik = s.CreateObject("CameraRolik");
+        rolik.Tag = "MainCamera";
+        rolik.Transform.Position = new Vector3(7f, 1.9f, 0.6f);
+        rolik.Add<Camera>(c => { c.Depth = 10f; c.FieldOfView = 60f; c.Background = new Color(0.005f, 0.005f, 0.008f); c.FarClip = 80f; });
+        rolik.Add<AudioListener>();
+        rolik.Add<Light>(l => { l.Type = LightType.Spot; l.Intensity = 1.6f; l.Range = 12f; l.SpotAngle = 55f; l.Color = new Color(0.75f, 0.8f, 1f); });
+        rolik.Add<CutsceneHold>(h => h.Held = rig.Controller);
+        var glide = new AnimationClip("Glide", 37f, WrapMode.ClampForever);
+        glide.SetCurve("", AnimatedProperty.PositionX, AnimationCurve.SmoothThrough((0f, 7f), (12f, 10.5f), (25f, 11f), (37f, 9f)));
+        glide.SetCurve("", AnimatedProperty.PositionY, AnimationCurve.SmoothThrough((0f, 1.9f), (20f, 1.6f), (37f, 1.7f)));
+        glide.SetCurve("", AnimatedProperty.PositionZ, AnimationCurve.SmoothThrough((0f, 0.6f), (12f, 2.5f), (25f, 5.5f), (37f, 6.3f)));
+        glide.SetCurve("", AnimatedProperty.RotationY, AnimationCurve.SmoothThrough((0f, 30f), (12f, -20f), (25f, -60f), (37f, -10f)));
+        glide.SetCurve("", AnimatedProperty.RotationX, AnimationCurve.SmoothThrough((0f, 8f), (20f, 0f), (37f, 4f)));
+        rolik.Add<ClipPlayer>(p => { p.Clip = glide; p.Clips.Add(glide); p.PlayAutomatically = true; });
+
+        // The player's eye (and its flashlight) opens at the hand-over; the HUD comes with it.
+        rig.Eye.SetActive(false);
+        rig.Hud.SetActive(false);
+
+        var dialogs = new GameObject[5];
+        for (int i = 0; i < 5; i++)
+        {
+            var line = s.CreateObject($"Dialog{i + 1}", rig.UiRoot.Transform);
+            line.Add<UiPanel>(p => { p.Place(TextAnchor.LowerCenter, new Vector2(0f, -40f), new Vector2(1000f, 80f)); p.Background = new Color(0f, 0f, 0f, 0.45f); });
+            MenuScreen.Language(s, line, $"dialog.{i + 1}", 26, MenuScreen.Parchment);
+            line.SetActive(false);
+            dialogs[i] = line;
+        }
+        var start = Solid.Sound(s, "SaundStart", SoundBank.Shared.Get("girl_hum"), 0.35f, loop: true);
+        var horror = Solid.Sound(s, "SaundHorror", SoundBank.Shared.Get("ambience_drone"), 0.45f, loop: true, active: false);
+
+        s.CreateObject("IntroLevel").Add<IntroLevel>(x =>
+        {
+            x.Dialog1 = dialogs[0]; x.Dialog2 = dialogs[1]; x.Dialog3 = dialogs[2]; x.Dialog4 = dialogs[3]; x.Dialog5 = dialogs[4];
+            x.SaundStart = start.GameObject;
+            x.SaundHorror = horror.GameObject;
+            x.StartQest = rig.Task;
+            x.CameraUiRoot = rig.Eye;
+            x.PlayerUiRoot = rig.Hud;
+            x.CameraRolik = rolik;
+        });
+        rig.Task.SetActive(false);
+    }
+
+    /// <summary>Broken boards over rusted nails in the storage room: standing on them bleeds the player to death in a few seconds.</summary>
+    private static void RottenFloor(Scene s)
+    {
+        var hazard = s.CreateObject("RottenFloor");
+        hazard.Transform.Position = RottenFloorAt + new Vector3(0f, 0.5f, 0f);
+        hazard.Add<BoxCollider>(b => { b.Size = new Vector3(2.4f, 1f, 2.4f); b.IsTrigger = true; });
+        var rot = Solid.Textured(TextureLibrary.Rust, new Color(0.5f, 0.35f, 0.3f));
+        Solid.Box(s, "RottenFloorPatch", RottenFloorAt + new Vector3(0f, 0.005f, 0f), new Vector3(2.4f, 0.01f, 2.4f), rot, parent: hazard.Transform);
+        var splinter = Solid.Textured(TextureLibrary.Wood, new Color(0.3f, 0.22f, 0.16f));
+        for (int i = 0; i < 7; i++)
+        {
+            float x = -1f + i * 0.33f, z = (i % 3 - 1) * 0.6f;
+            var board = Solid.Box(s, $"BrokenBoard{i}", RottenFloorAt + new Vector3(x, 0.06f, z), new Vector3(0.14f, 0.04f, 0.9f - (i % 2) * 0.3f), splinter, parent: hazard.Transform);
+            board.Transform.Rotation = MathEx.Euler(8f * ((i % 3) - 1), 15f * i, 0f);
+        }
+        var crack = s.CreateObject("FloorCrack", hazard.Transform);
+        crack.Add<Vibra>();
+        crack.Add<AudioSource>(a => { a.Clip = SoundBank.Shared.Get("impact_thud"); a.PlayOnEnable = true; a.SpatialBlend = 1f; });
+        crack.SetActive(false);
+        hazard.Add<DamageVolume>(d => { d.DamagePerSecond = 40f; d.OnFirstEnter = crack; });
+    }
+
+    /// <summary>The yard door: walked into or pressed, it ends the level with a last look at the house from the yard.</summary>
+    private static void Exit(Scene s, LevelRig rig)
+    {
+        var shot = s.CreateObject("ExitShot");
+        shot.Transform.Position = new Vector3(25f, 1.7f, 5f);
+        shot.Transform.Rotation = MathEx.Euler(2f, -70f, 0f);
+        var shotCamera = shot.Add<Camera>(c => { c.Depth = 20f; c.FieldOfView = 55f; c.Background = new Color(0.01f, 0.012f, 0.02f); });
+        var shotUi = s.CreateObject("ExitCaption", shot.Transform);
+        shotUi.Add<UiRoot>(r => r.Depth = -20);
+        var caption = s.CreateObject("ExitCaptionText", shotUi.Transform);
+        caption.Add<UiPanel>().Place(TextAnchor.LowerCenter, new Vector2(0f, -60f), new Vector2(900f, 60f));
+        MenuScreen.Language(s, caption, "exit.konec", 30, MenuScreen.Parchment);
+        shot.SetActive(false);
+
+        var exit = s.CreateObject("YardExit");
+        exit.Transform.Position = ExitAt + new Vector3(0f, 1.1f, 0f);
+        exit.Add<BoxCollider>(b => { b.Size = new Vector3(0.9f, 2.2f, 1.2f); b.IsTrigger = true; });
+        var win = exit.Add<WinLevelPT2>(w =>
+        {
+            w.Konec = shot;
+            w.Camera1 = rig.EyeCamera;
+            w.PL = rig.Player;
+            w.UiRoot = rig.UiRoot;
+            w.DoorOFFpicap = exit;
+            w.CameraRolic = shotCamera;
+        });
+        exit.OnPress(win, nameof(WinLevelPT2.Picap));
+        exit.Add<PlayerTrigger>(t => t.Calls.Add(new SceneCall(win, nameof(WinLevelPT2.Picap))));
+    }
+}

@@ -1,0 +1,61 @@
+using Duskhouse.Engine;
+
+namespace Duskhouse.Content.Scenes;
+
+/// <summary>
+/// The player's sound and picture settings: master volume, brightness and the flashing limit,
+/// stored in the preference store and applied whenever a scene that carries this starts (every
+/// launch passes the boot scene). The options sliders and toggle call the setters.
+/// </summary>
+public sealed class PlayerSettings : Behaviour
+{
+    /// <summary>Master volume in percent, 0 to 100; absent means full volume.</summary>
+    public const string VolumeKey = "Volume";
+    /// <summary>Brightness in percent, 50 to 200; absent means 100, the picture as designed.</summary>
+    public const string BrightnessKey = "Brightness";
+    /// <summary>1 limits flashing to three a second, 0 shows every flash; absent means limited.</summary>
+    public const string FlashLimitKey = "FlashLimit";
+
+    private int _preset = int.MinValue;
+
+    protected override void OnCreate() => Apply(World);
+
+    // The Low preset caps the frame rate to spare a weak machine; any other preset lifts the cap again.
+    protected override void OnLateFrame()
+    {
+        int preset = Prefs.GetInt("seting");
+        if (preset == _preset) return;
+        _preset = preset;
+        if (preset != 4) Time.TargetFrameRate = -1;
+    }
+
+    /// <summary>Applies the stored settings to the world's mixer and display.</summary>
+    public static void Apply(World world)
+    {
+        var prefs = world.Prefs;
+        world.Audio.MasterVolume = prefs.HasKey(VolumeKey) ? Math.Clamp(prefs.GetInt(VolumeKey), 0, 100) / 100f : 1f;
+        world.Display.Brightness = prefs.HasKey(BrightnessKey) ? prefs.GetInt(BrightnessKey) / 100f : 1f;
+        world.Display.FlashLimit = !prefs.HasKey(FlashLimitKey) || prefs.GetInt(FlashLimitKey) != 0;
+    }
+
+    /// <summary>0 (silent) to 1 (full).</summary>
+    public void SetVolume(float volume)
+    {
+        volume = Math.Clamp(volume, 0f, 1f);
+        World.Audio.MasterVolume = volume;
+        Prefs.SetInt(VolumeKey, (int)MathF.Round(volume * 100f));
+    }
+
+    /// <summary>0.5 (darker) to 2 (brighter).</summary>
+    public void SetBrightness(float brightness)
+    {
+        World.Display.Brightness = brightness;
+        Prefs.SetInt(BrightnessKey, (int)MathF.Round(World.Display.Brightness * 100f));
+    }
+
+    public void SetFlashLimit(bool limited)
+    {
+        World.Display.FlashLimit = limited;
+        Prefs.SetInt(FlashLimitKey, limited ? 1 : 0);
+    }
+}

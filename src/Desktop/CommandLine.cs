@@ -1,0 +1,106 @@
+using System.Globalization;
+
+namespace Duskhouse.Desktop;
+
+/// <summary>What the game was asked to do on its command line.</summary>
+public sealed class LaunchOptions
+{
+    public bool Headless;
+    public bool Windowed;
+    public bool Help;
+    public int? Frames;
+    public double? Seconds;
+    public float? FixedDt;
+    public string? Scene;
+    public string? PrefsPath;
+    public int? Seed;
+    public string? ScenarioPath;
+    public (int W, int H)? Display;
+    public string? ScreenshotPath;
+    public string? AudioOutPath;
+}
+
+public sealed class CommandLineException : Exception
+{
+    public CommandLineException(string message) : base(message) { }
+}
+
+public static class CommandLine
+{
+    public const string Usage = """
+        Usage: Duskhouse [options]
+
+          --headless          run without a window or sound card
+          --windowed          play in a window instead of borderless full screen
+          --frames N          stop after N frames
+          --seconds S         stop after S seconds of frame time
+          --dt S              fixed frame time in seconds (headless default 1/60)
+          --scene NAME        start in scene NAME instead of the boot scene
+          --prefs FILE        keep settings in FILE (also: DUSKHOUSE_PREFS)
+          --seed N            seed the random draws, for a reproducible run
+          --scenario FILE     drive the game with a scenario script and check it
+          --display WxH       the display's current mode as the game reads it (headless)
+          --screenshot FILE   write what the window shows after the last frame
+          --audio-out FILE    also write everything the game plays to a WAV file
+          --help              show this help
+
+        Exit codes: 0 success, 1 a scenario expectation failed, 2 bad arguments or a malformed scenario.
+        """;
+
+    public static LaunchOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new LaunchOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new CommandLineException($"{a} needs a value.");
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--headless": o.Headless = true; break;
+                case "--windowed": o.Windowed = true; break;
+                case "--help" or "-h": o.Help = true; break;
+                case "--frames": o.Frames = PositiveInt(a, Value()); break;
+                case "--seconds": o.Seconds = PositiveDouble(a, Value()); break;
+                case "--dt":
+                    var dt = PositiveDouble(a, Value());
+                    if (dt <= 0 || dt > 1) throw new CommandLineException("--dt must be more than 0 and at most 1 second.");
+                    o.FixedDt = (float)dt;
+                    break;
+                case "--scene": o.Scene = Value(); break;
+                case "--prefs": o.PrefsPath = Value(); break;
+                case "--seed":
+                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed))
+                        throw new CommandLineException("--seed needs a whole number.");
+                    o.Seed = seed;
+                    break;
+                case "--scenario": o.ScenarioPath = Value(); break;
+                case "--display": o.Display = Size(a, Value()); break;
+                case "--screenshot": o.ScreenshotPath = Value(); break;
+                case "--audio-out": o.AudioOutPath = Value(); break;
+                default: throw new CommandLineException($"Unknown argument '{a}'.");
+            }
+        }
+        return o;
+    }
+
+    private static int PositiveInt(string flag, string v) =>
+        int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= 0
+            ? n : throw new CommandLineException($"{flag} needs a whole number of 0 or more, not '{v}'.");
+
+    private static double PositiveDouble(string flag, string v) =>
+        double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) && d >= 0 && double.IsFinite(d)
+            ? d : throw new CommandLineException($"{flag} needs a number of 0 or more, not '{v}'.");
+
+    private static (int, int) Size(string flag, string v)
+    {
+        var parts = v.ToLowerInvariant().Split('x');
+        if (parts.Length == 2 && int.TryParse(parts[0], out var w) && int.TryParse(parts[1], out var h) && w > 0 && h > 0)
+            return (w, h);
+        throw new CommandLineException($"{flag} needs WIDTHxHEIGHT, such as 1920x1080, not '{v}'.");
+    }
+}

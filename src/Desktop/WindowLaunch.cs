@@ -1,0 +1,81 @@
+using Duskhouse.Desktop.Window;
+using Duskhouse.Engine;
+using Duskhouse.Engine.Scripting;
+
+namespace Duskhouse.Desktop;
+
+/// <summary>A player's launch: the game in a window with the sound card, optionally driven by a scenario.</summary>
+public static class WindowLaunch
+{
+    public static int Run(LaunchOptions o, TextWriter output, TextWriter errors)
+    {
+        string? script = null;
+        if (o.ScenarioPath is not null)
+        {
+            try { script = File.ReadAllText(o.ScenarioPath); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                errors.WriteLine($"Cannot read the scenario {o.ScenarioPath}: {e.Message}");
+                return 2;
+            }
+        }
+        var world = GameLaunch.CreateWorld(o, e => { if (e.Level != LogLevel.Info) errors.WriteLine(LogFormat.Line(e)); });
+        if (script is not null)
+        {
+            // A malformed script runs nothing, in the window as headless (checked once the engine's
+            // services have added their commands).
+            try { ScenarioScript.Parse(script); }
+            catch (ScenarioSyntaxException e) { errors.WriteLine($"malformed scenario, {e.Message}"); return 2; }
+        }
+        var scene = GameLaunch.FirstScene(o);
+        if (!world.Catalog.Contains(scene))
+        {
+            errors.WriteLine($"There is no scene named '{scene}'. Scenes: {string.Join(", ", world.Catalog.Names)}.");
+            return 2;
+        }
+        using var audioOut = AudioOut.Attach(world, o.AudioOutPath, errors);
+        var audio = world.GetSystem<AudioSystem>();
+        world.Start(scene);
+        // The developers' view of colliders, triggers, casts and the navigation mesh (F4), in every scene.
+        var debug = world.PersistentScene.CreateObject("DebugView");
+        debug.AddComponent<DebugView>();
+
+        // Scenarios step a fixed frame time, so that a run in the window sees what the headless run sees.
+        float? dt = o.FixedDt ?? (script is not null ? HeadlessHost.DefaultDt : null);
+        using var runner = script is null ? null : new ScenarioThread(world, dt!.Value, script, WindowHost.RequestScreenshot);
+        var options = new WindowOptions
+        {
+            Windowed = o.Windowed,
+            Frames = o.Frames,
+            Seconds = o.Seconds,
+            ScreenshotPath = o.ScreenshotPath,
+            FixedDeltaTime = dt,
+            AudioSinkReady = sink => audio?.AddSink(new ForwardingSink(sink.Write)),
+            PerFrame = w => !w.QuitRequested && (runner is null || runner.WantsFrame()),
+        };
+        AlsaQuiet.Apply();
+        int code = 0;
+        if (runner is null || runner.WantsFrame()) code = WindowHost.Run(world, options);
+        world.Shutdown();
+        if (code != 0)
+        {
+            errors.WriteLine("No window could be opened. Is there a display? (--headless runs without one.)");
+            return code;
+        }
+        if (runner?.Result is { } result)
+        {
+            (result.ExitCode == 0 ? output : errors).WriteLine(result.Message);
+            return result.ExitCode;
+        }
+        return 0;
+    }
+}
+
+/// <summary>Hands the mixer's blocks to the sound card's ring.</summary>
+internal sealed class ForwardingSink : Duskhouse.Engine.IAudioSink
+{
+    public delegate void BlockWriter(ReadOnlySpan<float> interleavedStereo);
+    private readonly BlockWriter _write;
+    public ForwardingSink(BlockWriter write) { _write = write; }
+    public void Write(ReadOnlySpan<float> interleavedStereo) => _write(interleavedStereo);
+}

@@ -1,0 +1,10 @@
+namespace Duskhouse.Engine;
+
+public enum AnimatorParameterType
+{
+    Float,
+    Int,
+    Bool,
+    /// <summary>A bool that stays set until a transition that tests it fires, which clears it.</summary>
+    Trigger,
+}

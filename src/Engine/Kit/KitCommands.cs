@@ -1,0 +1,186 @@
+using System.Numerics;
+using Duskhouse.Engine.Scripting;
+using static Duskhouse.Engine.Scripting.ScenarioScript;
+
+namespace Duskhouse.Engine;
+
+/// <summary>
+/// The scenario commands that play the player kit: they drive the controller through the same
+/// input a player gives it (keys held, mouse motion), never by moving the player directly.
+/// </summary>
+internal static class KitCommands
+{
+    private static int _registered;
+
+    /// <summary>Metres from the target at which a walk counts as arrived.</summary>
+    public const float ArriveDistance = 0.5f;
+
+    public static void Register()
+    {
+        if (Interlocked.Exchange(ref _registered, 1) == 1) return;
+        ScenarioCommands.Register("walk-to", (c, a) => WalkTo(c, a[0], a.Count > 1 ? Float(a[1]) : null), 1, 2,
+            "walk-to TARGET [SECONDS]", (a, l) => { if (a.Count > 1) RequireFloat(a[1], l, "SECONDS", positive: true); });
+        ScenarioCommands.Register("look-at", (c, a) => LookAt(c, a[0]), 1, 1, "look-at TARGET");
+        ScenarioCommands.Register("click", (c, _) => Tap(c, Key.MouseLeft), 0, 0, "click");
+        ScenarioCommands.Register("use", (c, _) => Tap(c, Key.E), 0, 0, "use");
+        ScenarioCommands.Register("click-ui", (c, a) => ClickUi(c, a[0]), 1, 1, "click-ui TARGET");
+        ScenarioCommands.Register("expect-health", ExpectHealth, 2, 2, "expect-health OP VALUE", (a, l) =>
+        {
+            if (!Comparison.IsOperator(a[0])) throw new ScenarioSyntaxException(l, $"'{a[0]}' is not one of == != < <= > >= ~=");
+            RequireFloat(a[1], l, "VALUE");
+        });
+    }
+
+    private static FirstPersonController Player(ScenarioContext c)
+    {
+        var player = c.World.Kit.Player;
+        if (player is null) ScenarioContext.Fail("there is no live player controller in the scene");
+        return player!;
+    }
+
+    private static void RequireControl(ScenarioContext c, FirstPersonController player, string what)
+    {
+        if (c.World.Kit.HoldsPlayer) ScenarioContext.Fail($"cannot {what}: the game is paused");
+        var health = player.GetComponent<PlayerHealth>();
+        if (health.IsSome() && health.IsDead) ScenarioContext.Fail($"cannot {what}: the player is dead");
+        // As a click into the window would.
+        c.World.Input.HasFocus = true;
+        c.World.Input.CursorLocked = true;
+    }
+
+    private static Vector3 TargetPoint(ScenarioContext c, string target) => c.ResolveObject(target).Transform.Position;
+
+    // Pressed before the frame, as the window fills the input, so that the pointer sees the button go down.
+    private static void Tap(ScenarioContext c, Key key)
+    {
+        c.World.Input.Press(key);
+        c.StepFrames(1);
+        c.World.Input.Release(key);
+    }
+
+    /// <summary>A mouse click in the middle of a UI element, as the player clicks a menu button.</summary>
+    private static void ClickUi(ScenarioContext c, string target)
+    {
+        var go = c.ResolveObject(target);
+        var element = go.GetComponent<UiElement>();
+        if (element is null) ScenarioContext.Fail($"'{go.Name}' is not a UI element");
+        if (!go.IsLive) ScenarioContext.Fail($"'{go.Name}' is not shown");
+        var input = c.World.Input;
+        if (input.CursorLocked) ScenarioContext.Fail($"the cursor is captured for looking, so '{go.Name}' cannot be clicked");
+        bool landed = false;
+        c.InNextFrame(() =>
+        {
+            var r = element!.ScreenRect;
+            input.PointerPosition = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
+            input.Press(Key.MouseLeft);
+            input.Release(Key.MouseLeft);
+            landed = element is not UiSelectable s || s.CanInteract;
+        });
+        if (!landed) ScenarioContext.Fail($"'{go.Name}' does not take clicks now");
+    }
+
+    // ---- walk-to ----
+    private static void WalkTo(ScenarioContext c, string target, float? seconds)
+    {
+        var player = Player(c);
+        RequireControl(c, player, "walk");
+        var corners = new List<Vector3>();
+        if (!WalkPaths.TryFind(c.World, player.Transform.Position, TargetPoint(c, target), corners, out var why))
+            ScenarioContext.Fail($"no way to {target}: {why}");
+        // The walk ends where the mesh comes nearest the target (beside a table, in front of a wall).
+        var goal = corners[^1];
+        float length = 0f;
+        var from = player.Transform.Position;
+        foreach (var p in corners) { length += Flat(p - from).Length(); from = p; }
+        float timeout = seconds ?? length / MathF.Max(0.1f, player.WalkSpeed) * 2f + 3f;
+
+        var input = c.World.Input;
+        int corner = 0;
+        float elapsed = 0f, bestLeft = float.MaxValue, sinceProgress = 0f;
+        bool arrived = false;
+        input.Press(Key.W);
+        try
+        {
+            while (elapsed < timeout)
+            {
+                var pos = player.Transform.Position;
+                while (corner < corners.Count - 1 && Flat(corners[corner] - pos).Length() < 0.3f) corner++;
+                var to = Flat(corners[corner] - pos);
+                float left = Remaining(pos, corners, corner);
+                float speed = Flat(player.CurrentVelocity).Length();
+                // Let go early enough that the body's slowing down ends on the spot.
+                float stopping = speed * speed / (2f * MathF.Max(0.1f, player.Acceleration));
+                if (left <= 0.05f + stopping) { arrived = true; break; }
+                if (left < bestLeft - 0.05f) { bestLeft = left; sinceProgress = 0f; }
+                else if ((sinceProgress += c.FrameTime) > (left <= ArriveDistance ? 0.3f : 2f))
+                {
+                    // Against the wall the target stands on: as near as a body gets.
+                    if (left <= ArriveDistance) { arrived = true; break; }
+                    ScenarioContext.Fail($"the player is stuck at {Show(pos)}, {left:0.0} m short of {target}");
+                }
+                float turn = MathEx.DeltaAngle(player.Yaw, MathF.Atan2(to.X, to.Z) * MathEx.Rad2Deg);
+                c.InNextFrame(() => input.PointerDelta = new Vector2(turn / DegreesPerPixel(player).X, input.PointerDelta.Y));
+                if (c.World.Kit.HoldsPlayer) ScenarioContext.Fail($"the walk to {target} was interrupted by the pause");
+                if (player.IsNone() || !player.IsActiveAndEnabled) ScenarioContext.Fail($"the player was lost on the way to {target}");
+                elapsed += c.FrameTime;
+            }
+        }
+        finally
+        {
+            input.Release(Key.W);
+        }
+        if (!arrived) ScenarioContext.Fail($"the walk to {target} timed out after {timeout:0.#} s, {Flat(goal - player.Transform.Position).Length():0.0} m short");
+        for (int i = 0; i < 120 && Flat(player.CurrentVelocity).Length() > 0.01f; i++) c.StepFrames(1);
+        float miss = Flat(goal - player.Transform.Position).Length();
+        if (miss > ArriveDistance) ScenarioContext.Fail($"the player stopped {miss:0.00} m from {target}");
+    }
+
+    private static float Remaining(Vector3 pos, List<Vector3> corners, int corner)
+    {
+        float left = Flat(corners[corner] - pos).Length();
+        for (int i = corner + 1; i < corners.Count; i++) left += Flat(corners[i] - corners[i - 1]).Length();
+        return left;
+    }
+
+    // ---- look-at ----
+    private static void LookAt(ScenarioContext c, string target)
+    {
+        var player = Player(c);
+        RequireControl(c, player, "look");
+        var point = TargetPoint(c, target);
+        var eye = player.PlayerCamera.IsSome() ? player.PlayerCamera.Transform.Position : player.Transform.Position;
+        var dir = (point - eye).NormalizedOrZero();
+        if (dir == Vector3.Zero) ScenarioContext.Fail($"the eye is at {target}");
+        float yaw = MathF.Atan2(dir.X, dir.Z) * MathEx.Rad2Deg;
+        float pitch = MathF.Asin(Math.Clamp(-dir.Y, -1f, 1f)) * MathEx.Rad2Deg;
+        c.InNextFrame(() =>
+        {
+            var k = DegreesPerPixel(player);
+            float dy = (pitch - player.Pitch) / k.Y;
+            c.World.Input.PointerDelta = new Vector2(MathEx.DeltaAngle(player.Yaw, yaw) / k.X, player.InvertY ? -dy : dy);
+        });
+        float off = MathF.Abs(MathEx.DeltaAngle(player.Yaw, yaw)) + MathF.Abs(player.Pitch - pitch);
+        if (off > 1f) ScenarioContext.Fail($"the view ended {off:0.#}° away from {target}");
+    }
+
+    private static Vector2 DegreesPerPixel(FirstPersonController p)
+    {
+        float x = p.MouseDegreesPerPixel * p.LookSensitivity.X, y = p.MouseDegreesPerPixel * p.LookSensitivity.Y;
+        if (MathF.Abs(x) < 1e-6f || MathF.Abs(y) < 1e-6f) ScenarioContext.Fail("the look sensitivity is zero: the view cannot turn");
+        return new Vector2(x, y);
+    }
+
+    // ---- expect-health ----
+    private static void ExpectHealth(ScenarioContext c, IReadOnlyList<string> a)
+    {
+        var go = c.World.FindWithTag("Player");
+        var health = go?.GetComponentInChildren<PlayerHealth>();
+        if (health.IsNone()) { ScenarioContext.Fail("there is no player with health in the scene"); return; }
+        if (!Comparison.Holds(health.Health, typeof(float), a[0], a[1], out var seen))
+            ScenarioContext.Fail($"the player's health is {seen}");
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
+    private static string Show(Vector3 p) => FormattableString.Invariant($"({p.X:0.0}, {p.Y:0.0}, {p.Z:0.0})");
+}

@@ -1,0 +1,35 @@
+namespace Duskhouse.Engine.Scripting;
+
+public sealed record ScenarioResult(int ExitCode, string Message, int? FailedLine);
+
+/// <summary>Runs a scenario's lines in order between frames and reports the first that failed.</summary>
+public static class ScenarioRunner
+{
+    public const int Passed = 0, Failed = 1, Malformed = 2;
+
+    /// <summary>Parses first, so that a malformed script runs nothing.</summary>
+    public static ScenarioResult Run(string scriptText, ScenarioContext context)
+    {
+        IReadOnlyList<ScenarioLine> lines;
+        try { lines = ScenarioScript.Parse(scriptText); }
+        catch (ScenarioSyntaxException e) { return new ScenarioResult(Malformed, $"malformed scenario, {e.Message}", e.Line); }
+        return Run(lines, context);
+    }
+
+    public static ScenarioResult Run(IReadOnlyList<ScenarioLine> lines, ScenarioContext context)
+    {
+        foreach (var line in lines)
+        {
+            ScenarioCommands.TryGet(line.Command, out var spec);
+            try
+            {
+                spec.Run(context, line.Args);
+            }
+            catch (ScenarioFailure f)
+            {
+                return new ScenarioResult(Failed, $"line {line.Number}: {line.Text}: {f.Message}", line.Number);
+            }
+        }
+        return new ScenarioResult(Passed, $"scenario passed ({lines.Count} lines)", null);
+    }
+}

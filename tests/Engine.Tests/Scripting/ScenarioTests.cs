@@ -1,0 +1,105 @@
+using Duskhouse.Engine;
+using Duskhouse.Engine.Scripting;
+
+namespace Duskhouse.Engine.Tests;
+
+public class ScenarioTests
+{
+    internal sealed class Button : Behaviour
+    {
+        public static int ClassWide;
+        public int Presses;
+        public int LastArg;
+        public GameObject? Target;
+        public bool SawE;
+        protected internal override void OnPointerDown() => Presses++;
+        public void Bump(int by) { LastArg = by; ClassWide += by; }
+        protected internal override void OnFrame() { if (Input.GetKeyDown(Key.E)) SawE = true; }
+    }
+
+    private static (World world, ScenarioContext ctx) Make()
+    {
+        var catalog = new SceneCatalog()
+            .Add("Menu", s =>
+            {
+                var go = s.CreateObject("Start");
+                go.AddComponent<BoxCollider>();
+                var b = go.AddComponent<Button>();
+                var hidden = s.CreateObject("Hidden");
+                hidden.AddComponent<BoxCollider>();
+                hidden.SetActive(false);
+                b.Target = hidden;
+            })
+            .Add("Other", s => s.CreateObject("Else"));
+        var world = EngineSetup.CreateWorld(catalog, new WorldOptions { Seed = 3 });
+        world.Start("Menu");
+        return (world, new ScenarioContext(world, 1f / 60f, n => { for (int i = 0; i < n; i++) world.Step(1f / 60f); }));
+    }
+
+    [Fact]
+    public void PassingScenarioDrivesTheGame()
+    {
+        var (world, ctx) = Make();
+        Button.ClassWide = 0;
+        var result = ScenarioRunner.Run("""
+            # comments and blank lines are fine
+
+            frames 2
+            press Start
+            expect Start.Presses == 1
+            try-press Hidden            # refused, not a failure
+            expect-inactive @Button.Target
+            call @Button.Bump 4
+            expect @Button.LastArg == 4
+            expect @Button.ClassWide >= 4
+            key E
+            expect Start.SawE == true
+            set-pref LengSett 1
+            expect-pref LengSett 1
+            delete-pref LengSett
+            expect-no-pref LengSett
+            wait 0.5
+            expect Start.Time.FrameCount > 30
+            load Other
+            expect-scene Other
+            expect-gone Start
+            expect-no-errors
+            """, ctx);
+        Assert.True(result.ExitCode == ScenarioRunner.Passed, result.Message);
+    }
+
+    [Theory]
+    [InlineData("frames 1\nexpect-scene Other\n", 2, "the scene is 'Menu'")]
+    [InlineData("press Hidden\n", 1, "is not active")]
+    [InlineData("frames 1\n\nexpect Start.Presses > 0\n", 3, "Start.Presses is 0")]
+    [InlineData("expect-pref CON 1\n", 1, "\"CON\" is absent")]
+    [InlineData("call Start.NoSuchThing\n", 1, "has no operation NoSuchThing")]
+    [InlineData("expect-active Nobody\n", 1, "no object named 'Nobody'")]
+    public void FalseExpectationExitsOneNamingItsLine(string script, int line, string seen)
+    {
+        var (_, ctx) = Make();
+        var result = ScenarioRunner.Run(script, ctx);
+        Assert.Equal(ScenarioRunner.Failed, result.ExitCode);
+        Assert.Equal(line, result.FailedLine);
+        Assert.Contains(seen, result.Message);
+    }
+
+    [Theory]
+    [InlineData("frames 1\nfly away\n", 2, "unknown command 'fly'")]
+    [InlineData("wait\n", 1, "'wait' takes 1 argument")]
+    [InlineData("wait soon\n", 1, "SECONDS must be")]
+    [InlineData("frames 1\nexpect Start.Presses <> 1\n", 2, "is not one of")]
+    [InlineData("key Banana\n", 1, "unknown key")]
+    [InlineData("expect-log loud text\n", 1, "LEVEL must be")]
+    [InlineData("press \"unterminated\n", 1, "unterminated quote")]
+    public void MalformedScenarioExitsTwoWithItsLineAndRunsNothing(string script, int line, string why)
+    {
+        var (world, ctx) = Make();
+        int frame = world.Time.FrameCount;
+        var result = ScenarioRunner.Run(script, ctx);
+        Assert.Equal(ScenarioRunner.Malformed, result.ExitCode);
+        Assert.Equal(line, result.FailedLine);
+        Assert.Contains(why, result.Message);
+        Assert.Equal(frame, world.Time.FrameCount);
+    }
+}
