@@ -95,7 +95,10 @@ public sealed unsafe class SoundCardSink : IAudioSink, IDisposable
     public static IAudioSink Open(GameLog log)
     {
         if (_active is { } already) return already;
+        // Raylib reports a missing device itself; the game says it once, in its own words.
+        RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Error);
         RL.Raylib.InitAudioDevice();
+        RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
         if (!RL.Raylib.IsAudioDeviceReady())
         {
             log.Warning("AUDIO: No sound card could be opened; the game runs silent.");

@@ -26,11 +26,12 @@ internal sealed class GpuTexture
 
 /// <summary>
 /// Uploads the engine's meshes and textures on first use and again when their version changes,
-/// and frees those that have not been drawn for a while (their scene has gone).
+/// and frees those that no live renderer holds and that have not been drawn for half a minute
+/// (their scene has gone). What a live renderer holds stays, so turning round never re-uploads.
 /// </summary>
 internal sealed unsafe class GpuResources : IDisposable
 {
-    private const int EvictAfterFrames = 600;
+    private const int EvictAfterFrames = 1800;
     private readonly Dictionary<Engine.Mesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Engine.Texture, GpuTexture> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly List<object> _evict = new();
@@ -39,10 +40,10 @@ internal sealed unsafe class GpuResources : IDisposable
     public int MeshCount => _meshes.Count;
     public int TextureCount => _textures.Count;
 
-    public void BeginFrame()
+    public void BeginFrame(RenderSystem rendering)
     {
         _frame++;
-        if (_frame % 300 == 0) Collect();
+        if (_frame % 300 == 0) Collect(rendering);
     }
 
     public GpuMesh? Get(Engine.Mesh mesh)
@@ -162,8 +163,15 @@ internal sealed unsafe class GpuResources : IDisposable
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
-    private void Collect()
+    private void Collect(RenderSystem rendering)
     {
+        var renderers = rendering.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.Mesh is { } m && _meshes.TryGetValue(m, out var gm)) gm.LastUsed = _frame;
+            if (r.Material?.MainTexture is { } t && _textures.TryGetValue(t, out var gt)) gt.LastUsed = _frame;
+        }
         _evict.Clear();
         foreach (var (mesh, gpu) in _meshes) if (_frame - gpu.LastUsed > EvictAfterFrames) _evict.Add(mesh);
         foreach (var (tex, gpu) in _textures) if (_frame - gpu.LastUsed > EvictAfterFrames) _evict.Add(tex);

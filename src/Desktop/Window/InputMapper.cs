@@ -14,6 +14,7 @@ internal sealed class InputMapper
     private const float StickDeadZone = 0.15f;
 
     private static readonly (RL.KeyboardKey From, Key To)[] KeyMap = BuildKeyMap();
+    private static readonly Dictionary<int, Key> KeyByCode = BuildKeyByCode();
     private static readonly (RL.MouseButton From, Key To)[] MouseMap =
     {
         (RL.MouseButton.Left, Key.MouseLeft), (RL.MouseButton.Right, Key.MouseRight), (RL.MouseButton.Middle, Key.MouseMiddle),
@@ -91,6 +92,13 @@ internal sealed class InputMapper
         if (focused)
         {
             foreach (var (from, to) in KeyMap) Follow(input, to, RL.Raylib.IsKeyPressed(from), RL.Raylib.IsKeyDown(from));
+            // A tap shorter than a frame is gone by the time the state is read; Raylib's queue still has it.
+            for (int code = RL.Raylib.GetKeyPressed(); code != 0; code = RL.Raylib.GetKeyPressed())
+            {
+                if (!KeyByCode.TryGetValue(code, out var key) || input.GetKeyDown(key)) continue;
+                input.Press(key);
+                _deviceHeld.Add(key); // released by the next poll, which sees the key up
+            }
             foreach (var (from, to) in MouseMap) Follow(input, to, RL.Raylib.IsMouseButtonPressed(from), RL.Raylib.IsMouseButtonDown(from));
         }
 
@@ -120,9 +128,8 @@ internal sealed class InputMapper
         // system when the window opens) is not the player startling.
         input.AddAcceleration(_shake.Read(_captured ? rawDelta : Vector2.Zero, _captured ? stick : Vector2.Zero, dt));
 
-        bool alt = RL.Raylib.IsKeyDown(RL.KeyboardKey.LeftAlt) || RL.Raylib.IsKeyDown(RL.KeyboardKey.RightAlt);
-        ToggleFullScreen = (alt && (RL.Raylib.IsKeyPressed(RL.KeyboardKey.Enter) || RL.Raylib.IsKeyPressed(RL.KeyboardKey.KpEnter)))
-                           || RL.Raylib.IsKeyPressed(RL.KeyboardKey.F11);
+        bool alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt);
+        ToggleFullScreen = input.GetKeyDown(Key.F11) || (alt && input.GetKeyDown(Key.Enter));
     }
 
     /// <summary>Presses and releases follow the device; a release missed while unfocused is caught up.</summary>
@@ -148,6 +155,13 @@ internal sealed class InputMapper
         if (len < StickDeadZone) return Vector2.Zero;
         float scaled = MathF.Min(1f, (len - StickDeadZone) / (1f - StickDeadZone));
         return v / len * scaled;
+    }
+
+    private static Dictionary<int, Key> BuildKeyByCode()
+    {
+        var map = new Dictionary<int, Key>();
+        foreach (var (from, to) in KeyMap) map[(int)from] = to;
+        return map;
     }
 
     private static (RL.KeyboardKey, Key)[] BuildKeyMap()

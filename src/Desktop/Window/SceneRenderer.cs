@@ -124,7 +124,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             RenderCamera(world, _cameras[i], settings, quality, hdr, i == camCount - 1, target.Texture.Width, target.Texture.Height, shakeAmplitude, time);
         }
         RL.Raylib.EndTextureMode();
-        _resources.BeginFrame();
+        _resources.BeginFrame(rendering);
     }
 
     private void RenderCamera(World world, Camera cam, RenderSettings settings, in QualityProfile quality, bool hdr, bool top,

@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace Duskhouse.Engine;
 
-/// <summary>A linear RGBA colour with float channels (1 is full).</summary>
+/// <summary>
+/// An RGBA colour with float channels (1 is full), given as it looks on screen; the renderer
+/// converts to linear light for lighting, so a white-lit surface shows its colour as authored.
+/// </summary>
 public readonly record struct Color(float R, float G, float B, float A = 1f)
 {
     public static Color White => new(1, 1, 1);

@@ -9,7 +9,7 @@ public enum LightType { Point, Spot, Directional }
 public sealed class Light : Behaviour
 {
     public LightType Type = LightType.Point;
-    /// <summary>Linear colour.</summary>
+    /// <summary>Colour of the light, as seen on screen.</summary>
     public Color Color = Color.White;
     public float Intensity = 1f;
     /// <summary>Distance in metres at which a point or spot light has faded to nothing.</summary>

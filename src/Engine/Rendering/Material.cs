@@ -51,9 +51,9 @@ public sealed class Material : IDeepCloneable
         set { if (Shader.Find(value) is { } s) Shader = s; }
     }
 
-    /// <summary>Base colour (linear), multiplied with the texture and the vertex colours; alpha is opacity when <see cref="Transparent"/>.</summary>
+    /// <summary>Base colour, multiplied with the texture and the vertex colours; alpha is opacity when <see cref="Transparent"/>.</summary>
     public Color Color = Color.White;
-    /// <summary>Light the surface gives off by itself (linear; values above 1 glow brighter).</summary>
+    /// <summary>Light the surface gives off by itself; values above 1 glow brighter (and roll off softly when the camera allows a high range).</summary>
     public Color EmissionColor = Color.Black;
     public Texture? MainTexture;
     public Vector2 MainTextureScale = Vector2.One;

@@ -10,10 +10,10 @@ public sealed class RenderSettings
 {
     private static readonly ConditionalWeakTable<Scene, RenderSettings> PerScene = new();
 
-    /// <summary>Light that reaches every surface from nowhere in particular (linear). The house is very dark.</summary>
+    /// <summary>Light that reaches every surface from nowhere in particular. The house is very dark.</summary>
     public Color AmbientColor = new(0.025f, 0.025f, 0.03f);
     public bool FogEnabled;
-    /// <summary>Colour that distant surfaces fade into (linear).</summary>
+    /// <summary>Colour that distant surfaces fade into.</summary>
     public Color FogColor = new(0.01f, 0.01f, 0.012f);
     /// <summary>Exponential-squared fog density per metre: 0.1 hides things about 15 m away.</summary>
     public float FogDensity = 0.06f;

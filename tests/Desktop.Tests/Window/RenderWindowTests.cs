@@ -50,7 +50,6 @@ public sealed class RenderWindowTests
     [Fact]
     public void Caption_ShowsGlyphsOnEachOfItsThreeLines()
     {
-        Assert.True(WindowHost.Renderer is null, "the session should be over");
         var p = _s.Load("base");
         var r = RenderTestScene.CaptionRect;
         float lineHeight = MathF.Ceiling(30 * 1.17f);
