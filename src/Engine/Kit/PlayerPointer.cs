@@ -48,6 +48,9 @@ public sealed class PlayerPointer : Behaviour
         get
         {
             if (!Input.CursorLocked || World.Kit.HoldsPlayer) return false;
+            // A cut-scene that holds the player switches its controller off: no crosshair, no use key.
+            var controller = GetComponent<FirstPersonController>();
+            if (controller is not null && !controller.Enabled) return false;
             var health = GetComponent<PlayerHealth>();
             return health.IsNone() || !health.IsDead;
         }
