@@ -33,34 +33,15 @@ public sealed class LevelRig
         s.CreateObject("Fade").Add<FadeInOut>(f => f.fadeOutTexture = TextureLibrary.Black);
 
         // ---- the player ----
-        var player = s.CreateObject("Player");
-        player.Tag = "Player";
-        player.Transform.Position = start;
-        player.Transform.Rotation = MathEx.Euler(0f, yaw, 0f);
-        player.Add<CharacterController>();
-        var eye = s.CreateObject("PlayerCamera", player.Transform);
-        eye.Tag = "MainCamera";
-        eye.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);
-        var camera = eye.Add<Camera>(c => { c.Background = new Color(0.005f, 0.005f, 0.008f); c.FieldOfView = 70f; c.FarClip = 80f; });
-        eye.Add<AudioListener>();
+        var body = PlayerBody.Build(s, start, yaw);
+        var player = body.Player;
+        var eye = body.Eye;
+        var camera = body.Camera;
         eye.Add<TapeTrackingEffect>().Enabled = false;
         eye.Add<FilmNoiseEffect>(f => f.Enabled = true);
         eye.Add<TvArtefactsEffect>().Enabled = false;
-        var torch = s.CreateObject("Flashlight", eye.Transform);
-        torch.Transform.LocalPosition = new Vector3(0.18f, -0.2f, 0.1f);
-        torch.Transform.LocalRotation = MathEx.Euler(3f, -3f, 0f);
-        torch.Add<Light>(l =>
-        {
-            l.Type = LightType.Spot;
-            l.Color = new Color(1f, 0.95f, 0.85f);
-            l.Intensity = 2.4f;
-            l.Range = 13f;
-            l.SpotAngle = 48f;
-            l.Shadows = true;
-        });
-        var controller = player.Add<FirstPersonController>(c => c.PlayerCamera = camera);
-        player.Add<PlayerPointer>();
-        var health = player.Add<PlayerHealth>(h => { h.MaxHealth = 100f; h.Health = 100f; });
+        var controller = body.Controller;
+        var health = body.Health;
         var dead = s.CreateObject("DeadLevel");
         dead.Add<DeadLevel>();
         dead.SetActive(false);

@@ -16,9 +16,8 @@ namespace Duskhouse.Content.Scenes;
 public static class MonsterArenaScene
 {
     public const string Name = "MonsterArena";
-    public const string PlayerName = "Player";
+    public const string PlayerName = PlayerBody.PlayerName;
     public const string HunterName = "Hunter";
-    public const string FlashlightName = "Flashlight";
 
     /// <summary>The dividing wall between the west and east rooms runs along x = <see cref="DividerX"/>.</summary>
     public const float DividerX = 0f;
@@ -151,34 +150,11 @@ public static class MonsterArenaScene
 
     private static GameObject BuildPlayer(Scene s)
     {
-        var player = s.CreateObject(PlayerName);
-        player.Tag = "Player";
-        player.Transform.Position = PlayerStart;
-        player.Transform.Rotation = MathEx.Euler(0f, 90f, 0f);
-        player.Add<CharacterController>();
-        var eye = s.CreateObject("PlayerCamera", player.Transform);
-        eye.Tag = "MainCamera";
-        eye.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);
-        eye.Add<Camera>(c => c.Background = new Color(0.01f, 0.01f, 0.015f));
-        var torch = s.CreateObject(FlashlightName, eye.Transform);
-        torch.Transform.LocalPosition = new Vector3(0.2f, -0.2f, 0.1f);
-        torch.Transform.LocalRotation = MathEx.Euler(3f, -3f, 0f);
-        torch.Add<Light>(l =>
-        {
-            l.Type = LightType.Spot;
-            l.Color = new Color(1f, 0.95f, 0.85f);
-            l.Intensity = 2.2f;
-            l.Range = 14f;
-            l.SpotAngle = 45f;
-            l.Shadows = true;
-        });
-        player.Add<FirstPersonController>();
-        player.Add<PlayerPointer>();
-        var health = player.Add<PlayerHealth>(h => { h.MaxHealth = 100f; h.Health = 100f; });
-        health.DeathObjects.Add(BuildDeathScreen(s));
-        PlayerSenses.Attach(player);
+        var body = PlayerBody.Build(s, PlayerStart, yaw: 90f, background: new Color(0.01f, 0.01f, 0.015f));
+        body.Health.DeathObjects.Add(RestartScene.DeathScreen(s, "ArenaDeath", Name));
+        PlayerSenses.Attach(body.Player);
         BuildHelp(s);
-        return player;
+        return body.Player;
     }
 
     private static void BuildHelp(Scene s)
@@ -191,29 +167,4 @@ public static class MonsterArenaScene
         TextObjects.Create(s, help.Transform, "Help", "sandbox.help", l => { l.FontSize = 18; l.Color = new Color(0.8f, 0.78f, 0.72f); l.Outline = true; });
     }
 
-    /// <summary>What the player's death copies: a caption over a red-black screen, then the arena again.</summary>
-    private static GameObject BuildDeathScreen(Scene s)
-    {
-        var dead = s.CreateObject("ArenaDeath");
-        dead.Add<UiRoot>(r => r.Depth = -10);
-        var shade = s.CreateObject("Shade", dead.Transform).Add<UiPanel>();
-        shade.Fill();
-        shade.Background = new Color(0.05f, 0f, 0f, 0.85f);
-        var caption = s.CreateObject("Caption", shade.Transform).Add<UiPanel>();
-        caption.Place(TextAnchor.MiddleCenter, Vector2.Zero, new Vector2(600f, 80f));
-        TextObjects.Create(s, caption.Transform, "Dead", "sandbox.dead", l => { l.FontSize = 48; l.Color = new Color(0.8f, 0.1f, 0.08f); l.Outline = true; });
-        dead.Add<Restart>(r => r.After = 3f);
-        dead.SetActive(false);
-        return dead;
-    }
-
-    /// <summary>Loads the arena again <see cref="After"/> seconds after its first frame.</summary>
-    public sealed class Restart : Behaviour
-    {
-        public float After = 3f;
-
-        protected override void OnFirstFrame() => CallLater(nameof(Load), After);
-
-        public void Load() => World.LoadScene(Name);
-    }
 }

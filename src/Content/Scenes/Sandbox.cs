@@ -1,6 +1,7 @@
 using System.Numerics;
 using Duskhouse.Content.Art;
 using Duskhouse.Content.Level;
+using Duskhouse.Content.Scenes;
 using Duskhouse.Engine;
 using Duskhouse.Engine.Audio.Synthesis;
 
@@ -39,56 +40,9 @@ public static class Sandbox
 
     private static GameObject BuildPlayer(Scene s, GameObject ui)
     {
-        var player = s.CreateObject("Player");
-        player.Tag = "Player";
-        player.Transform.Position = PlayerStart;
-        player.Add<CharacterController>();
-        var eye = s.CreateObject("PlayerCamera", player.Transform);
-        eye.Tag = "MainCamera";
-        eye.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);
-        eye.Add<Camera>(c => c.Background = new Color(0.02f, 0.02f, 0.03f));
-        eye.Add<AudioListener>();
-        var torch = s.CreateObject("Flashlight", eye.Transform);
-        torch.Transform.LocalPosition = new Vector3(0.2f, -0.15f, 0.1f);
-        torch.Add<Light>(l => { l.Type = LightType.Spot; l.Color = new Color(1f, 0.95f, 0.85f); l.Intensity = 2f; l.Range = 12f; l.SpotAngle = 50f; });
-        var voice = player.Add<AudioSource>(a => a.PlayOnEnable = false);
-        var bank = SoundBank.Shared;
-        player.Add<FirstPersonController>(c =>
-        {
-            c.FootstepSource = voice;
-            for (int v = 1; v <= SoundBank.FootstepVariants; v++)
-            {
-                c.WoodSteps.Add(bank.Get($"step_wood_{v}"));
-                c.StoneSteps.Add(bank.Get($"step_stone_{v}"));
-            }
-        });
-        player.Add<PlayerPointer>();
-        var health = player.Add<PlayerHealth>(h =>
-        {
-            h.MaxHealth = 3f;
-            h.Health = 3f;
-            h.HurtSource = voice;
-            h.HurtSound = bank.Get("impact_thud");
-            h.DeathSound = bank.Get("scare_sting");
-        });
-        health.DeathObjects.Add(BuildDeathScreen(s));
-        return player;
-    }
-
-    /// <summary>The object the player's death copies: a caption over a dark screen, then the scene starts again.</summary>
-    private static GameObject BuildDeathScreen(Scene s)
-    {
-        var dead = s.CreateObject("SandboxDeath");
-        dead.Add<UiRoot>(r => r.Depth = -10);
-        var shade = s.CreateObject("Shade", dead.Transform).Add<UiPanel>();
-        shade.Fill();
-        shade.Background = new Color(0.05f, 0f, 0f, 0.85f);
-        var caption = s.CreateObject("Caption", shade.Transform).Add<UiPanel>();
-        caption.Place(TextAnchor.MiddleCenter, Vector2.Zero, new Vector2(600f, 80f));
-        TextObjects.Create(s, caption.Transform, "Dead", "sandbox.dead", l => { l.FontSize = 48; l.Color = new Color(0.8f, 0.1f, 0.08f); l.Outline = true; });
-        dead.Add<Restart>(r => r.After = 3f);
-        dead.SetActive(false);
-        return dead;
+        var body = PlayerBody.Build(s, PlayerStart, health: 3f, background: new Color(0.02f, 0.02f, 0.03f));
+        body.Health.DeathObjects.Add(RestartScene.DeathScreen(s, "SandboxDeath", Name));
+        return body.Player;
     }
 
     private static GameObject BuildUi(Scene s, out PauseState pause)
@@ -114,8 +68,8 @@ public static class Sandbox
         var resume = MenuButton(s, panel, "Resume", "pause.resume", -50f);
         resume.OnClick(pause, nameof(PauseState.Resume));
         var menu = MenuButton(s, panel, "MainMenu", "pause.menu", 10f);
-        var restart = root.Add<Restart>(r => { r.After = 1f; r.AtStart = false; });
-        menu.OnClick(pause, nameof(PauseState.Leave)).OnClick(restart, nameof(Restart.Begin));
+        var restart = root.Add<RestartScene>(r => { r.Scene = Name; r.After = 1f; r.AtStart = false; });
+        menu.OnClick(pause, nameof(PauseState.Leave)).OnClick(restart, nameof(RestartScene.Begin));
 
         var bob = s.CreateObject("HeadBob", panel.Transform).Add<UiToggle>(t =>
         {
@@ -341,23 +295,4 @@ public static class Sandbox
         }
     }
 
-    /// <summary>Starts the scene again <see cref="After"/> seconds after <see cref="Begin"/> (or after its first frame).</summary>
-    public sealed class Restart : Behaviour
-    {
-        public float After = 3f;
-        public bool AtStart = true;
-
-        protected override void OnFirstFrame()
-        {
-            if (AtStart) Begin();
-        }
-
-        public void Begin()
-        {
-            CancelCall(nameof(Load));
-            CallLater(nameof(Load), After);
-        }
-
-        public void Load() => World.LoadScene(Sandbox.Name);
-    }
 }
