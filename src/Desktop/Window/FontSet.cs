@@ -48,6 +48,11 @@ internal sealed class FontSet : IGlyphMetrics, IDisposable
         var regular = Find("DejaVu Sans", "DejaVuSans.ttf");
         var bold = regular is null ? null : Find("DejaVu Sans:bold", "DejaVuSans-Bold.ttf");
         if (regular is null)
+        {
+            // Systems without DejaVu (most Windows and macOS machines) have another face with Cyrillic and accents.
+            (regular, bold) = SystemFallback();
+        }
+        if (regular is null)
             log.Warning("TEXT: the DejaVu Sans font was not found; text is drawn with the built-in font, which lacks Cyrillic and accents.");
         return new FontSet(log, regular, bold);
     }
@@ -137,6 +142,30 @@ internal sealed class FontSet : IGlyphMetrics, IDisposable
         _fallback = null;
     }
 
+    private static (string? Regular, string? Bold) SystemFallback()
+    {
+        var pairs = new List<(string, string)>
+        {
+            ("/System/Library/Fonts/Supplemental/Arial.ttf", "/System/Library/Fonts/Supplemental/Arial Bold.ttf"),
+            ("/Library/Fonts/Arial.ttf", "/Library/Fonts/Arial Bold.ttf"),
+        };
+        var windows = WindowsFonts();
+        if (windows is not null)
+        {
+            pairs.Insert(0, (Path.Combine(windows, "segoeui.ttf"), Path.Combine(windows, "segoeuib.ttf")));
+            pairs.Insert(1, (Path.Combine(windows, "arial.ttf"), Path.Combine(windows, "arialbd.ttf")));
+        }
+        foreach (var (regular, bold) in pairs)
+            if (File.Exists(regular)) return (regular, File.Exists(bold) ? bold : null);
+        return (null, null);
+    }
+
+    private static string? WindowsFonts()
+    {
+        var windows = Environment.GetFolderPath(Environment.SpecialFolder.Windows);
+        return string.IsNullOrEmpty(windows) ? null : Path.Combine(windows, "Fonts");
+    }
+
     /// <summary>The font file for a name: DUSKHOUSE_FONT, the usual folders, then fontconfig.</summary>
     private static string? Find(string pattern, string file)
     {
@@ -147,7 +176,7 @@ internal sealed class FontSet : IGlyphMetrics, IDisposable
             "/usr/share/fonts/truetype/dejavu", "/usr/share/fonts/TTF", "/usr/share/fonts/dejavu",
             "/usr/share/fonts/dejavu-sans-fonts", "/usr/local/share/fonts", "/Library/Fonts",
             Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local/share/fonts"),
-            Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.Windows), "Fonts"),
+            WindowsFonts() ?? "",
         };
         foreach (var folder in folders)
         {
