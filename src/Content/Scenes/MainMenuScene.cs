@@ -180,7 +180,8 @@ public static class MainMenuScene
     }
 
     /// <summary>The backdrop: a papered corridor running away from the camera into fog, one lamp halfway down.</summary>
-    private static void Corridor(Scene s)
+    /// <summary>The lamp-lit corridor behind the menus (and the title card).</summary>
+    public static void Corridor(Scene s)
     {
         var settings = RenderSettings.For(s);
         settings.FogEnabled = true;
