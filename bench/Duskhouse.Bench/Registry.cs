@@ -12,5 +12,6 @@ public static partial class Benchmarks
         Register("audio", AudioBench.Run);
         Register("ai", AiBench.Run);
         Register("render", RenderBench.Run);
+        Register("load", LoadBench.Run);
     }
 }
