@@ -30,5 +30,6 @@ public static class LanguageScene
         screen.Button(root, "RUSLEN", "lang.ru", new Vector2(0f, -40f), new Vector2(320f, 56f), fontSize: 30).Add<RUSLEN>();
         screen.Button(root, "ENGLEN", "lang.en", new Vector2(0f, 40f), new Vector2(320f, 56f), fontSize: 30).Add<ENGLEN>();
         screen.Button(root, "POREN", "lang.pt", new Vector2(0f, 120f), new Vector2(320f, 56f), fontSize: 30).Add<POREN>();
+        PhotosensitivityNotice.Build(s, root);
     }
 }
