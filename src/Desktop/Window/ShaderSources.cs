@@ -94,7 +94,7 @@ internal static class ShaderSources
         #endif
 
         #ifndef UNLIT
-        void addLight(int i, vec3 n, vec3 v, bool shadowed, inout vec3 light, inout vec3 spec)
+        void addLight(int i, vec3 n, vec3 v, bool shadowed, inout vec3 light, inout vec3 specular)
         {
             vec3 l;
             float atten = 1.0;
@@ -127,7 +127,7 @@ internal static class ShaderSources
         #endif
             light += lightColor[i].rgb * (ndl * atten);
             vec3 h = normalize(l + v);
-            spec += lightColor[i].rgb * (pow(max(dot(n, h), 0.0), 32.0) * 0.12 * atten);
+            specular += lightColor[i].rgb * (pow(max(dot(n, h), 0.0), 32.0) * 0.12 * atten);
         }
         #endif
 
@@ -166,15 +166,15 @@ internal static class ShaderSources
             if (gl_FrontFacing) n = -n;
             vec3 v = normalize(viewPos - fragPosition);
             vec3 light = ambient;
-            vec3 spec = vec3(0.0);
+            vec3 specular = vec3(0.0);
             int first = 0;
         #ifdef SHADOW
             // The shadowed flashlight always comes first; only it pays for the shadow map.
-            if (lightCount > 0) addLight(0, n, v, true, light, spec);
+            if (lightCount > 0) addLight(0, n, v, true, light, specular);
             first = 1;
         #endif
-            for (int i = first; i < lightCount; i++) addLight(i, n, v, false, light, spec);
-            colour = albedo * light + spec + glow;
+            for (int i = first; i < lightCount; i++) addLight(i, n, v, false, light, specular);
+            colour = albedo * light + specular + glow;
         #endif
 
         #ifdef FOG

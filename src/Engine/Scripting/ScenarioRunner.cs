@@ -20,10 +20,10 @@ public static class ScenarioRunner
     {
         foreach (var line in lines)
         {
-            ScenarioCommands.TryGet(line.Command, out var spec);
+            ScenarioCommands.TryGet(line.Command, out var entry);
             try
             {
-                spec.Run(context, line.Args);
+                entry.Run(context, line.Args);
             }
             catch (ScenarioFailure f)
             {

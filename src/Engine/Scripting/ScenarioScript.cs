@@ -29,11 +29,11 @@ public static class ScenarioScript
             if (words.Count == 0) continue;
             var command = words[0];
             var args = words.GetRange(1, words.Count - 1);
-            if (!ScenarioCommands.TryGet(command, out var spec))
+            if (!ScenarioCommands.TryGet(command, out var entry))
                 throw new ScenarioSyntaxException(number, $"unknown command '{command}'");
-            if (args.Count < spec.MinArgs || args.Count > spec.MaxArgs)
-                throw new ScenarioSyntaxException(number, $"'{command}' takes {Describe(spec.MinArgs, spec.MaxArgs)}: {spec.Usage}");
-            spec.Validate?.Invoke(args, number);
+            if (args.Count < entry.MinArgs || args.Count > entry.MaxArgs)
+                throw new ScenarioSyntaxException(number, $"'{command}' takes {Describe(entry.MinArgs, entry.MaxArgs)}: {entry.Usage}");
+            entry.Validate?.Invoke(args, number);
             lines.Add(new ScenarioLine(number, raw[i].Trim(), command, args));
         }
         return lines;
