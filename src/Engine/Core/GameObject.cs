@@ -164,11 +164,12 @@ public sealed class GameObject : EngineObject
     {
         if (IsDestroyed || !ActiveInHierarchy) return;
         bool received = false;
-        // Copy: a receiver may add or remove components.
-        var snapshot = ComponentList.ToArray();
-        foreach (var c in snapshot)
+        // Components are only ever appended (destroyed ones stay, marked), so walking the ones present
+        // at the start is safe even when a receiver adds more; no copy is made per message.
+        int count = ComponentList.Count;
+        for (int i = 0; i < count; i++)
         {
-            if (c is not Behaviour b || c.IsDestroyed) continue;
+            if (ComponentList[i] is not Behaviour b || b.IsDestroyed) continue;
             if (Operations.TryInvoke(b, message, argument)) received = true;
         }
         if (!received && requireReceiver)
