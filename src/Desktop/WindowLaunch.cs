@@ -56,6 +56,7 @@ public static class WindowLaunch
         AlsaQuiet.Apply();
         int code = 0;
         if (runner is null || runner.WantsFrame()) code = WindowHost.Run(world, options);
+        runner?.Drain();
         world.Shutdown();
         if (code != 0)
         {

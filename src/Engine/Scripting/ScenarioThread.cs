@@ -12,6 +12,7 @@ public sealed class ScenarioThread : IDisposable
     private readonly Thread _thread;
     private int _framesOwed;
     private volatile bool _finished;
+    private volatile bool _hostGone;
     private bool _started;
 
     public ScenarioThread(World world, float frameTime, string script, Action<string>? screenshot)
@@ -51,8 +52,21 @@ public sealed class ScenarioThread : IDisposable
         return false;
     }
 
+    /// <summary>
+    /// The host has stopped (the window closed, the game quit): the rest of the script runs against the
+    /// world as it was left, without frames, so that its expectations still count.
+    /// </summary>
+    public void Drain()
+    {
+        _hostGone = true;
+        if (!_started || _finished) return;
+        _scriptTurn.Release();
+        _hostTurn.Wait();
+    }
+
     private void RequestFrames(int n)
     {
+        if (_hostGone) return;
         _framesOwed = n;
         _hostTurn.Release();
         _scriptTurn.Wait();
