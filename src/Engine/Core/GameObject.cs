@@ -175,10 +175,4 @@ public sealed class GameObject : EngineObject
         if (!received && requireReceiver)
             World.Log.Error($"SendMessage {message} has no receiver on '{Name}'.");
     }
-
-    public void BroadcastMessage(string message, object? argument = null)
-    {
-        SendMessage(message, argument);
-        foreach (var child in Transform.Children.ToArray()) child.GameObject.BroadcastMessage(message, argument);
-    }
 }

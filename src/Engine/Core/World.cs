@@ -233,13 +233,6 @@ public sealed partial class World
         return null;
     }
 
-    public List<GameObject> FindAllWithTag(string tag)
-    {
-        var list = new List<GameObject>();
-        foreach (var go in AllObjects()) if (go.Tag == tag && go.IsLive) list.Add(go);
-        return list;
-    }
-
     /// <summary>First object by name in the loaded scenes (active or not).</summary>
     public GameObject? Find(string name)
     {

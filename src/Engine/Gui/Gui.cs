@@ -98,5 +98,4 @@ public sealed class Gui
         into.Sort(static (a, b) => a.Depth != b.Depth ? b.Depth.CompareTo(a.Depth) : a.Order.CompareTo(b.Order));
     }
 
-    public static Vector2 Size(Rect r) => new(r.Width, r.Height);
 }
