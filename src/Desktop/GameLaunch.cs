@@ -1,5 +1,6 @@
 using Duskhouse.Content;
 using Duskhouse.Engine;
+using Duskhouse.Game;
 
 namespace Duskhouse.Desktop;
 
@@ -8,6 +9,7 @@ public static class GameLaunch
 {
     public static World CreateWorld(LaunchOptions o, Action<LogEntry>? logSink = null)
     {
+        GameState.ResetForNewRun();
         var pending = new List<LogEntry>();
         void Early(LogLevel level, string text) => pending.Add(new LogEntry(level, text, 0));
         var prefsPath = o.PrefsPath ?? PreferenceStore.DefaultPath();

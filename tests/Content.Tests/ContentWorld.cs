@@ -1,4 +1,5 @@
 using Duskhouse.Engine;
+using Duskhouse.Game;
 
 namespace Duskhouse.Content.Tests;
 
@@ -10,6 +11,7 @@ internal sealed class ContentWorld
 
     public ContentWorld(SceneCatalog catalog, string scene, PreferenceStore? prefs = null)
     {
+        GameState.ResetForNewRun();
         World = EngineSetup.CreateWorld(catalog, new WorldOptions { Seed = 1, Prefs = prefs ?? new PreferenceStore() });
         World.Start(scene);
         Frames(1);

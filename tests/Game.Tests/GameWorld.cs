@@ -35,8 +35,7 @@ internal sealed class GameWorld
     /// <summary>Builds the world and its first scene; <paramref name="device"/> sets up the machine before the scene exists.</summary>
     public World Start(string name, Action<World>? device = null)
     {
-        FadeInOut.ResetForNewRun();
-        Shake.ResetForNewRun();
+        GameState.ResetForNewRun();
         World = EngineSetup.CreateWorld(Catalog, new WorldOptions { Seed = 1, Prefs = Prefs });
         device?.Invoke(World);
         World.Start(name);

@@ -10,7 +10,7 @@ namespace Duskhouse.Content.Scenes;
 /// "Continue", the house's depths, where a continued game resumes: for now the cellar room at the
 /// foot of the stairs, with the player, the HUD, the pause panel and the fade, lit by one bulb.
 /// </summary>
-public static class ContinueScene
+public static partial class ContinueScene
 {
     public const string Name = "Continue";
     public static readonly Vector3 PlayerStart = new(0f, 0f, -2f);

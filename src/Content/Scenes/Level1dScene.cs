@@ -12,7 +12,7 @@ namespace Duskhouse.Content.Scenes;
 /// flashlight, the opening cut-scene through the hall with its five lines, the rotten floor of the
 /// storage room that kills, and the yard door out, into the results.
 /// </summary>
-public static class Level1dScene
+public static partial class Level1dScene
 {
     public const string Name = "Level1d";
 

@@ -8,7 +8,7 @@ namespace Duskhouse.Content;
 /// test scene ("sandbox."). Scenes never spell a text themselves: they build its three variant
 /// objects from here (<see cref="TextObjects"/>). A key may appear only once across all groups.
 /// </summary>
-public static class TextTable
+public static partial class TextTable
 {
     private static readonly TextEntry[] KitTexts =
     {
@@ -27,6 +27,7 @@ public static class TextTable
         new("sandbox.dead", "Вы погибли", "You died", "Você morreu"),
     };
 
+    // Each group of texts may live in its own file (TextTable.Notes.cs and the like); list it here once.
     private static readonly Dictionary<string, TextEntry> ByKey = Index(Story(), KitTexts, SandboxTexts);
 
     public static IReadOnlyCollection<TextEntry> All => ByKey.Values;

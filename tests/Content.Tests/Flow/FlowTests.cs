@@ -12,8 +12,7 @@ public class FlowTests
 {
     public FlowTests()
     {
-        FadeInOut.ResetForNewRun();
-        Shake.ResetForNewRun();
+        GameState.ResetForNewRun();
     }
 
     private static string RepoFile(string relative)

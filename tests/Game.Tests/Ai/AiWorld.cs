@@ -17,6 +17,7 @@ internal sealed class AiWorld
 
     public World Start(string name, int seed = 1)
     {
+        GameState.ResetForNewRun();
         World = EngineSetup.CreateWorld(Catalog, new WorldOptions { Seed = seed });
         _ = World.Physics;
         World.Start(name);
