@@ -20,6 +20,7 @@ public static class Sounds
     {
         var bank = SoundBank.Shared;
         // Content's recipe families register here, one line each.
+        GoalSounds.Register(bank);
         return bank;
     }
 }
