@@ -50,7 +50,7 @@ public static class WindowLaunch
             Seconds = o.Seconds,
             ScreenshotPath = o.ScreenshotPath,
             FixedDeltaTime = dt,
-            AudioSinkReady = sink => audio?.AddSink(new ForwardingSink(sink.Write)),
+            AudioSinkReady = sink => audio?.AddSink(sink),
             PerFrame = w => !w.QuitRequested && (runner is null || runner.WantsFrame()),
         };
         AlsaQuiet.Apply();
@@ -70,13 +70,4 @@ public static class WindowLaunch
         }
         return 0;
     }
-}
-
-/// <summary>Hands the mixer's blocks to the sound card's ring.</summary>
-internal sealed class ForwardingSink : Duskhouse.Engine.IAudioSink
-{
-    public delegate void BlockWriter(ReadOnlySpan<float> interleavedStereo);
-    private readonly BlockWriter _write;
-    public ForwardingSink(BlockWriter write) { _write = write; }
-    public void Write(ReadOnlySpan<float> interleavedStereo) => _write(interleavedStereo);
 }
