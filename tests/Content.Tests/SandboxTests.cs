@@ -56,6 +56,7 @@ public class SandboxTests
             expect @PauseState.IsPaused == false
             expect-inactive PausePanel
 
+            walk-to DoorStep
             press DoorPanel
             wait 1.2
             expect @LockableDoor.IsOpen == true
