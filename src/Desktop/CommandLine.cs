@@ -1,4 +1,5 @@
 using System.Globalization;
+using Duskhouse.Engine;
 
 namespace Duskhouse.Desktop;
 
@@ -72,7 +73,11 @@ public static class CommandLine
                     o.FixedDt = (float)dt;
                     break;
                 case "--scene": o.Scene = Value(); break;
-                case "--prefs": o.PrefsPath = Value(); break;
+                case "--prefs":
+                    var prefs = Value();
+                    if (PrefsPathProblem(prefs) is { } problem) throw new CommandLineException($"--prefs \"{SafeText.Line(prefs, 200)}\": {problem}.");
+                    o.PrefsPath = prefs;
+                    break;
                 case "--seed":
                     if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed))
                         throw new CommandLineException("--seed needs a whole number.");
@@ -86,6 +91,25 @@ public static class CommandLine
             }
         }
         return o;
+    }
+
+    /// <summary>Why a settings file cannot live at <paramref name="path"/>, or null when it can.</summary>
+    public static string? PrefsPathProblem(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path)) return "the settings file needs a name";
+        if (path.IndexOfAny(new[] { '\0', '\n', '\r' }) >= 0) return "the name holds a character no file name can";
+        string full;
+        try { full = Path.GetFullPath(path); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { return $"not a usable file name ({e.Message})"; }
+        if (full.EndsWith(Path.DirectorySeparatorChar) || full.EndsWith(Path.AltDirectorySeparatorChar) || Directory.Exists(full))
+            return "that is a folder; name a file in it";
+        // The nearest part of the path that exists must be a folder, or the file can never be made.
+        for (var dir = Path.GetDirectoryName(full); !string.IsNullOrEmpty(dir); dir = Path.GetDirectoryName(dir))
+        {
+            if (Directory.Exists(dir)) return null;
+            if (File.Exists(dir)) return $"{dir} is a file, not a folder";
+        }
+        return null;
     }
 
     private static int PositiveInt(string flag, string v) =>
