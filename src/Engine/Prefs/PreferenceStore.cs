@@ -99,7 +99,7 @@ public sealed class PreferenceStore
     }
 
     /// <summary>Seconds in which the same save failure is not told again.</summary>
-    public const double RepeatQuietSeconds = 2.0;
+    public double RepeatQuietSeconds { get; init; } = 2.0;
     private string? _lastFailure;
     private long _lastFailureAt;
     private int _quietRepeats;
