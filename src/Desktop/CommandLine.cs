@@ -19,6 +19,8 @@ public sealed class LaunchOptions
     public (int W, int H)? Display;
     public string? ScreenshotPath;
     public string? AudioOutPath;
+    /// <summary>The player takes no damage: for soak runs, never offered in the game's menus.</summary>
+    public bool Invulnerable;
 }
 
 public sealed class CommandLineException : Exception
@@ -43,9 +45,12 @@ public static class CommandLine
           --display WxH       the display's current mode as the game reads it (headless)
           --screenshot FILE   write what the window shows after the last frame
           --audio-out FILE    also write everything the game plays to a WAV file
+          --invulnerable      the player takes no damage (for soak runs)
           --help              show this help
 
-        Exit codes: 0 success, 1 a scenario expectation failed, 2 bad arguments or a malformed scenario.
+        Exit codes: 0 success (also after SIGTERM or SIGINT, once the settings are saved),
+        1 a scenario expectation failed or was cut short, 2 bad arguments, a malformed scenario or
+        no display for the window, 3 the game stopped on an error (written to its log file).
         """;
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
@@ -87,6 +92,7 @@ public static class CommandLine
                 case "--display": o.Display = Size(a, Value()); break;
                 case "--screenshot": o.ScreenshotPath = Value(); break;
                 case "--audio-out": o.AudioOutPath = Value(); break;
+                case "--invulnerable": o.Invulnerable = true; break;
                 default: throw new CommandLineException($"Unknown argument '{a}'.");
             }
         }

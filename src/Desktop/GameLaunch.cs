@@ -25,6 +25,7 @@ public static class GameLaunch
         if (logSink is not null) world.Log.Written += logSink;
         foreach (var e in pending) world.Log.Write(e.Level, e.Text);
         CrashReport.Follow(world.Log);
+        if (o.Invulnerable) world.AddSystem(new Invulnerability());
         if (o.Display is { } d) world.Screen.CurrentResolution = new Resolution(d.W, d.H, 60);
         return world;
     }
