@@ -35,19 +35,29 @@ public class MonkeyTests(ITestOutputHelper output) : IDisposable
     [MemberData(nameof(Scenes))]
     public void RandomInputCrashesNothing(string scene)
     {
-        int frames = 0, sceneChanges = 0;
+        int frames = 0, sceneChanges = 0, restarts = 0;
         var clock = Stopwatch.StartNew();
         var problems = new List<string>();
         int perSeed = Math.Max(1, Sizes.MonkeyFramesPerScene / Sizes.MonkeySeeds);
         for (int seed = 1; seed <= Sizes.MonkeySeeds; seed++)
         {
             var game = new LaunchedGame(Path.Combine(_dir, $"{scene}-{seed}.txt"), seed, scene);
-            var world = game.World;
             var random = new Random(seed * 7919 + scene.Length);
             var held = new HashSet<Key>();
-            string lastScene = world.ActiveScene.Name;
+            string lastScene = game.World.ActiveScene.Name;
             for (int f = 0; f < perSeed; f++)
             {
+                var world = game.World;
+                if (world.QuitRequested)
+                {
+                    // The menu's quit, pressed by chance: the player starts the game again.
+                    Finish(game, seed, problems);
+                    restarts++;
+                    game = new LaunchedGame(Path.Combine(_dir, $"{scene}-{seed}.txt"), seed + 1000 * restarts, scene);
+                    world = game.World;
+                    held.Clear();
+                    lastScene = world.ActiveScene.Name;
+                }
                 var input = world.Input;
                 // Let held keys go now and then, press new ones, sometimes many at once.
                 foreach (var k in held.ToArray()) if (random.Next(8) == 0) { input.Release(k); held.Remove(k); }
@@ -75,17 +85,23 @@ public class MonkeyTests(ITestOutputHelper output) : IDisposable
                 if (world.ActiveScene.Name != lastScene) { sceneChanges++; lastScene = world.ActiveScene.Name; }
                 if (f % 120 == 0 && game.NaNObjects().FirstOrDefault() is { } bad)
                     problems.Add($"seed {seed} frame {f}: '{bad.Name}' is at {bad.Transform.Position}");
-                if (world.QuitRequested) break; // the menu's quit, pressed by chance
             }
-            try { world.Shutdown(); } catch (Exception e) { problems.Add($"seed {seed} shutdown: {e}"); }
-            foreach (var p in game.Problems.Take(5)) problems.Add($"seed {seed}: {SafeText.Line(p.Text, 800)}");
+            Finish(game, seed, problems);
             if (problems.Count > 0) break;
         }
         Sizes.Report(output, $"monkey.{scene}.frames", frames.ToString());
         Sizes.Report(output, $"monkey.{scene}.crashes", problems.Count.ToString());
         Sizes.Report(output, $"monkey.{scene}.scene_changes", sceneChanges.ToString());
+        Sizes.Report(output, $"monkey.{scene}.restarts_after_quit", restarts.ToString());
         Sizes.Report(output, $"monkey.{scene}.seconds", clock.Elapsed.TotalSeconds.ToString("0.0"));
         Assert.True(problems.Count == 0, string.Join("\n", problems.Take(5)));
+    }
+
+    private static void Finish(LaunchedGame game, int seed, List<string> problems)
+    {
+        try { game.World.Shutdown(); } catch (Exception e) { problems.Add($"seed {seed} shutdown: {e}"); }
+        foreach (var p in game.Problems.Take(5)) problems.Add($"seed {seed}: {SafeText.Line(p.Text, 800)}");
+        game.Problems.Clear();
     }
 
     private static GameObject? PickCollider(World world, Random random)

@@ -12,7 +12,7 @@ public static class Sizes
     public static int MonkeyFramesPerScene => Number("DUSKHOUSE_MONKEY_FRAMES", Full ? 40_000 : 2_000);
     public static int MonkeySeeds => Number("DUSKHOUSE_MONKEY_SEEDS", Full ? 4 : 2);
     /// <summary>Game seconds of the soak's chase.</summary>
-    public static int SoakSeconds => Number("DUSKHOUSE_SOAK_SECONDS", Full ? 3600 : 90);
+    public static int SoakSeconds => Number("DUSKHOUSE_SOAK_SECONDS", Full ? 3600 : 300);
 
     private static int Number(string name, int fallback) =>
         int.TryParse(Environment.GetEnvironmentVariable(name), out var n) && n > 0 ? n : fallback;
