@@ -174,4 +174,18 @@ public class LaunchFaultTests : IDisposable
         Assert.Single(told.Split('\n'));
         Assert.Contains(logPath, told);
     }
+
+    [Fact]
+    public void TheSoakSwitchKeepsThePlayerAliveAndIsOffByDefault()
+    {
+        File.WriteAllText(PathOf("hazard.txt"), "expect-health == 3\nwalk-to Hazard\nexpect-health == 3\nwait 2\nexpect-health == 3\nexpect @PlayerHealth.IsDead == false\n");
+        int Run(params string[] extra)
+        {
+            var args = new List<string> { "--headless", "--scene", "Sandbox", "--prefs", PathOf("p.txt"), "--scenario", PathOf("hazard.txt") };
+            args.AddRange(extra);
+            return HeadlessHost.Run(CommandLine.Parse(args), new StringWriter(), new StringWriter());
+        }
+        Assert.Equal(0, Run("--invulnerable"));
+        Assert.Equal(1, Run()); // the same walk into the fire, without the switch, hurts
+    }
 }
