@@ -9,7 +9,7 @@ public static class Sizes
 
     public static int Stores => Number("DUSKHOUSE_STORES", Full ? 1000 : 300);
     public static int Kills => Number("DUSKHOUSE_KILLS", Full ? 200 : 20);
-    public static int MonkeyFramesPerScene => Number("DUSKHOUSE_MONKEY_FRAMES", Full ? 40_000 : 2_000);
+    public static int MonkeyFramesPerScene => Number("DUSKHOUSE_MONKEY_FRAMES", Full ? 50_000 : 2_000);
     public static int MonkeySeeds => Number("DUSKHOUSE_MONKEY_SEEDS", Full ? 4 : 2);
     /// <summary>Game seconds of the soak's chase.</summary>
     public static int SoakSeconds => Number("DUSKHOUSE_SOAK_SECONDS", Full ? 3600 : 300);
