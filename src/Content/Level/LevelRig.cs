@@ -87,7 +87,7 @@ public sealed class LevelRig
         var fps = s.CreateObject("FrameRate");
         fps.Add<FPSDisplay>();
         fps.SetActive(false);
-        root.Add<PrefShows>(p => { p.Key = "ShowFps"; p.Value = 1; p.Target = fps; });
+        root.Add<PrefShows>(p => { p.Key = PrefKeys.ShowFps; p.Value = 1; p.Target = fps; });
 
         var (pauseBranches, pauseTask) = BuildPause(s, root, pause, hook, look, settings, pauseTaskKey ?? taskKey);
 
@@ -165,7 +165,7 @@ public sealed class LevelRig
                 m.Color = MenuScreen.Blood;
             }).GameObject;
             int row = i;
-            b.GameObject.Add<PrefShows>(p => { p.Key = "Sen"; p.Value = row; p.Target = mark; });
+            b.GameObject.Add<PrefShows>(p => { p.Key = PrefKeys.Sen; p.Value = row; p.Target = mark; });
         }
         var vol = Holder(s, t, "PauseVolume", TextAnchor.MiddleCenter, new Vector2(-330f, -70f), new Vector2(260f, 36f));
         MenuScreen.Language(s, vol, "options.volume", 22, MenuScreen.Parchment, TextAnchor.MiddleLeft);
@@ -185,7 +185,9 @@ public sealed class LevelRig
         var caption = s.CreateObject("PauseFlashLimitCaption", flash.Transform);
         caption.Add<UiPanel>(p => { p.AnchorMin = Vector2.Zero; p.AnchorMax = Vector2.One; p.Position = new Vector2(24f, 0f); p.Size = new Vector2(-48f, 0f); });
         MenuScreen.Language(s, caption, "options.flashing", 22, MenuScreen.Parchment, TextAnchor.MiddleLeft);
-        Button(s, t, "PauseOptionsBack", "options.back", new Vector2(0f, 140f)).OnClick(toMain, nameof(PanelSwitch.Show));
+        var back = Button(s, t, "PauseOptionsBack", "options.back", new Vector2(0f, 140f));
+        back.OnClick(toMain, nameof(PanelSwitch.Show));
+        options.Add<UiBack>(b => b.Target = back);
         return (pauseBranches, pauseFirst);
     }
 

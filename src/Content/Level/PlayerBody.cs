@@ -41,6 +41,7 @@ public sealed record PlayerBody(GameObject Player, GameObject Eye, Camera Camera
         beam.Range = 13f;
         beam.SpotAngle = 48f;
         beam.Shadows = true;
+        torch.AddComponent<FlashlightSwitch>();
 
         var voice = player.AddComponent<AudioSource>();
         voice.PlayOnEnable = false;
@@ -48,7 +49,7 @@ public sealed record PlayerBody(GameObject Player, GameObject Eye, Camera Camera
         var controller = player.AddComponent<FirstPersonController>();
         controller.PlayerCamera = camera;
         controller.FootstepSource = voice;
-        for (int v = 1; v <= SoundBank.FootstepVariants; v++)
+        for (int v = 1; v <= Sound.Sounds.FootstepVariants; v++)
         {
             controller.WoodSteps.Add(bank.Get($"step_wood_{v}"));
             controller.StoneSteps.Add(bank.Get($"step_stone_{v}"));

@@ -11,55 +11,64 @@ public static partial class Level1dScene
 {
     // ---- where the night's goal stands in the house ----
 
-    /// <summary>The eight totems in the order the route reaches them (floor spots, metres).</summary>
-    public static readonly Vector3[] TotemSpots =
+    /// <summary>The eight totems in the order the route reaches them: room, and the spot in it (metres from its middle).</summary>
+    public static readonly (string Room, Vector2 Offset)[] TotemSpots =
     {
-        new(11.2f, 0f, 5.8f),   // the hall, by the stairs' foot
-        new(16.8f, 0f, 14.8f),  // the kitchen, under the window
-        new(1.0f, 0f, 14.9f),   // the nursery, in the corner by the cot
-        new(5.0f, 0f, 11.0f),   // the nursery, by the door
-        new(10.8f, 0f, 11.2f),  // the study, beside the desk
-        new(13.0f, 0f, 5.8f),   // the storage room, on the shelves' side
-        new(17.2f, 0f, 5.0f),   // the storage room, behind the crates
-        new(1.2f, 0f, 1.2f),    // the living room, on the hearth
+        ("LivingRoom", new(0f, 2.7f)),      // by the hearth on the north wall
+        ("Kitchen", new(2.1f, -2.5f)),      // under the window
+        ("Bedroom", new(2.1f, 2.1f)),       // in the corner by the wardrobe
+        ("Bathroom", new(-2.1f, 2f)),       // behind the bath
+        ("Library", new(2.1f, 2f)),         // while the hunter still sleeps in the study next door
+        ("Nursery", new(2.1f, 2.1f)),       // among the dolls: stepping in wakes the hunter
+        ("Laundry", new(1.1f, 2.1f)),       // behind the tubs
+        ("Garage", new(2.8f, 2.4f)),        // at the back of the garage
     };
 
-    public static readonly Vector3 PantryKeyAt = new(17.0f, 0f, 11.2f);
-    public static readonly Vector3 StudyKeyAt = new(7.2f, 0f, 15.0f);
-    /// <summary>The library door that will not open: a door in the study's east wall.</summary>
-    public static readonly Vector3 LibraryDoorAt = new(11.86f, 0f, 13f);
-    /// <summary>The two doorways the pantry key opens: into the nursery and into the study.</summary>
-    public static Vector3 NurseryDoorway => HousePlan.CorridorNorth.OpeningCentre(0);
-    public static Vector3 StudyDoorway => HousePlan.CorridorNorth.OpeningCentre(1);
-    /// <summary>The lockable door that the study's key opens: the storage room's.</summary>
-    public static Vector3 StorageDoorway => HousePlan.CorridorSouth.OpeningCentre(2);
-    /// <summary>The blocked door that opens after the seventh totem: the living room's.</summary>
-    public static Vector3 LivingDoorway => HousePlan.CorridorSouth.OpeningCentre(0);
-    /// <summary>The three closet doors along the corridor that stand open after the fourth totem.</summary>
-    public static readonly Vector3[] ClosetDoors = { new(5.2f, 0f, 9.88f), new(12.0f, 0f, 7.12f), new(13.4f, 0f, 9.88f) };
+    /// <summary>A spot of the route: a room's middle moved by an offset along x and z.</summary>
+    public static Vector3 Spot(string room, Vector2 offset) => HousePlan.Centre(room) + new Vector3(offset.X, 0f, offset.Y);
+
+    public static Vector3 TotemAt(int index) => Spot(TotemSpots[index].Room, TotemSpots[index].Offset);
+
+    public static Vector3 PantryKeyAt => Spot("Pantry", new(1.2f, 2.3f));
+    public static Vector3 StudyKeyAt => Spot("Study", new(-2.1f, 2f));
+    /// <summary>The two ways into the bedroom wing from the west corridor, shut until the pantry key is taken.</summary>
+    public static Vector3 BedroomWingSouthDoorway => HousePlan.WestCorridorEast.OpeningCentre(1);
+    public static Vector3 BedroomWingNorthDoorway => HousePlan.WestCorridorEast.OpeningCentre(2);
+    /// <summary>The kitchen's door onto the back corridor: locked until the study's key is found.</summary>
+    public static Vector3 BackCorridorDoorway => HousePlan.FrontRoomsNorth.OpeningCentre(0);
+    /// <summary>The door between the study and the library, nailed shut from the library's side.</summary>
+    public static Vector3 LibraryDoorAt => HousePlan.StudyLibrary.OpeningCentre(0);
+    /// <summary>The yard door: boarded up until the seventh totem.</summary>
+    public static Vector3 YardDoorway => HousePlan.YardDoorAt;
+    /// <summary>The three doors that stand shut until the fourth totem: the nursery's, the hunter's door onto the landing, the library's.</summary>
+    public static readonly (Wall Wall, int Opening, bool AlongX)[] SwappedDoors =
+    {
+        (HousePlan.BackRoomsSouth, 1, true), (HousePlan.MiddleLine, 1, false), (HousePlan.BackRoomsSouth, 3, true),
+    };
 
     private static readonly Color Oak = new(0.42f, 0.3f, 0.2f);
 
     /// <summary>
     /// The night's goal in the house: eight totems and their watcher with the counter on the HUD; the
-    /// pantry key that opens the nursery and the study and moves the task on; the study's key to the
-    /// storage room's lockable door; the library door that will not open and shows a note; four notes
-    /// of the story; at the fourth totem the closets open and the girl waits in the corridor, at the
-    /// seventh the living room's boards fall with the portal, and at the eighth the way out opens at the
-    /// yard door (<c>TriggerTeleport</c>: whatever carries the player to the exit hangs on it).
+    /// pantry key that opens the bedroom wing and moves the task on; the study's key to the
+    /// kitchen's lockable door onto the back corridor; the library door that will not open and shows a
+    /// note; four notes of the story; at the fourth totem three doors of the north wing open and the girl
+    /// waits in the nursery corridor, at the seventh the yard door's boards fall with the portal, and at
+    /// the eighth the way out opens at the gate (<c>TriggerTeleport</c>: whatever carries the player
+    /// there hangs on it).
     /// </summary>
     private static void Goal(Scene s, LevelRig rig)
     {
         var goal = s.CreateObject("HouseGoal");
         var speaker = StoryNote.Speaker(s);
-        StoryNote.Build(s, rig, speaker, "WhyNote", "note.why", new Vector3(9.9f, 0f, 2.7f), yaw: 15f);
-        StoryNote.Build(s, rig, speaker, "DiaryNote", "note.diary", new Vector3(2.2f, 0f, 12.4f), yaw: -30f);
-        StoryNote.Build(s, rig, speaker, "RitualNote", "note.ritual", new Vector3(8.4f, 0f, 14.2f), yaw: 60f);
-        StoryNote.Build(s, rig, speaker, "PhotoNote", "note.garage", new Vector3(2.4f, 0f, 2.2f), yaw: 10f);
+        StoryNote.Build(s, rig, speaker, "WhyNote", "note.why", Spot("LivingRoom", new(-1.2f, -1f)), yaw: 15f);
+        StoryNote.Build(s, rig, speaker, "DiaryNote", "note.diary", Spot("GuestRoom", new(1f, 1.5f)), yaw: -30f);
+        StoryNote.Build(s, rig, speaker, "RitualNote", "note.ritual", Spot("Study", new(0.5f, -0.5f)), yaw: 60f);
+        StoryNote.Build(s, rig, speaker, "PhotoNote", "note.garage", Spot("Garage", new(-1f, 1f)), yaw: 10f);
 
         var tasks = Tasks(s, rig);
         PantryKey(s, rig, goal, tasks);
-        StorageDoor(s, goal);
+        BackCorridorDoor(s, goal);
         LibraryDoor(s, rig, goal, tasks);
         Totems(s, rig, goal, tasks);
     }
@@ -91,26 +100,26 @@ public static partial class Level1dScene
     {
         var key = KeyMesh(s, "PantryKey", PantryKeyAt, goal);
         key.Add<BoxCollider>(b => { b.Center = new Vector3(0f, 0.1f, 0f); b.Size = new Vector3(0.45f, 0.25f, 0.45f); b.IsTrigger = true; });
-        var nursery = ShutDoor(s, goal, "DoorClose1", NurseryDoorway, alongX: true);
-        var study = ShutDoor(s, goal, "DoorClose2", StudyDoorway, alongX: true);
+        var south = ShutDoor(s, goal, "DoorClose1", BedroomWingSouthDoorway, alongX: false, width: HousePlan.WestCorridorEast.Openings[1].Width);
+        var north = ShutDoor(s, goal, "DoorClose2", BedroomWingNorthDoorway, alongX: false, width: HousePlan.WestCorridorEast.Openings[2].Width);
         var app = key.Add<KeyApp>(k =>
         {
             k.KeyPicap = key;
             k.Zadanie2 = tasks.KeyHint;
             (k.ZadanieRU, k.ZadanieENG, k.ZadaniePOR) = (tasks.Bedrooms.Russian, tasks.Bedrooms.English, tasks.Bedrooms.Portuguese);
             (k.ZadanieRUOFF, k.ZadanieENGOFF, k.ZadaniePOROFF) = (rig.FirstTask.Russian, rig.FirstTask.English, rig.FirstTask.Portuguese);
-            k.DoorClose1 = nursery;
-            k.DoorClose2 = study;
+            k.DoorClose1 = south;
+            k.DoorClose2 = north;
         });
         key.OnPress(app, nameof(KeyApp.Picap));
         key.Add<AudioSource>(a => { a.Clip = Sounds.Get("latch_click"); a.PlayOnEnable = false; a.SpatialBlend = 1f; });
     }
 
-    /// <summary>The storage room's lockable door, and in the study the key that unlocks it when the player walks over it.</summary>
-    private static void StorageDoor(Scene s, GameObject goal)
+    /// <summary>The kitchen's lockable door onto the back corridor, and in the study the key that unlocks it when the player walks over it.</summary>
+    private static void BackCorridorDoor(Scene s, GameObject goal)
     {
-        var frame = s.CreateObject("StorageDoor", goal.Transform);
-        frame.Transform.Position = StorageDoorway;
+        var frame = s.CreateObject("BackCorridorDoor", goal.Transform);
+        frame.Transform.Position = BackCorridorDoorway;
         var door = frame.Add<LockableDoor>(d => { d.OpenAngle = -95f; d.SwingSeconds = 1.2f; });
         var creaks = frame.Add<AudioSource>(a => { a.PlayOnEnable = false; a.SpatialBlend = 1f; a.MaxDistance = 25f; });
         door.Source = creaks;
@@ -118,10 +127,10 @@ public static partial class Level1dScene
         door.CloseSound = Sounds.Get("door_close");
         door.LockedSound = Sounds.Get("latch_click");
         frame.Add<NavDoor>(d => { d.Center = new Vector3(0f, 1.1f, 0f); d.Size = new Vector3(HousePlan.DoorWidth, 2.2f, 0.3f); });
-        var leaf = s.CreateObject("StorageDoorLeaf", frame.Transform);
+        var leaf = s.CreateObject("BackCorridorDoorLeaf", frame.Transform);
         leaf.Transform.LocalPosition = new Vector3(-HousePlan.DoorWidth / 2f, 0f, 0f);
         door.Leaf = leaf.Transform;
-        var panel = Solid.Box(s, "StorageDoorPanel", Vector3.Zero, new Vector3(HousePlan.DoorWidth - 0.04f, 2.15f, 0.05f), Solid.Textured(TextureLibrary.Wood, Oak), parent: leaf.Transform);
+        var panel = Solid.Box(s, "BackCorridorDoorPanel", Vector3.Zero, new Vector3(HousePlan.DoorWidth - 0.04f, 2.15f, 0.05f), Solid.Textured(TextureLibrary.Wood, Oak), parent: leaf.Transform);
         panel.Transform.LocalPosition = new Vector3(HousePlan.DoorWidth / 2f, 1.075f, 0f);
         panel.Add<BoxCollider>(b => b.Size = new Vector3(HousePlan.DoorWidth - 0.04f, 2.15f, 0.05f));
         panel.OnPress(door, nameof(LockableDoor.Use));
@@ -134,10 +143,10 @@ public static partial class Level1dScene
     /// <summary>The library door: nailed shut from the other side; tried, it shows the note pinned to it and the task moves on.</summary>
     private static void LibraryDoor(Scene s, LevelRig rig, GameObject goal, TaskTexts tasks)
     {
-        var door = Solid.Box(s, "LibraryDoor", LibraryDoorAt + new Vector3(0f, 1.075f, 0f), new Vector3(0.06f, 2.15f, HousePlan.DoorWidth - 0.04f), Solid.Textured(TextureLibrary.Wood, Oak), parent: goal.Transform);
-        door.Add<BoxCollider>(b => b.Size = new Vector3(0.12f, 2.15f, HousePlan.DoorWidth));
+        float width = HousePlan.StudyLibrary.Openings[0].Width;
+        var door = ShutDoor(s, goal, "LibraryDoor", LibraryDoorAt, alongX: false, width: width);
         var nailed = Solid.Textured(TextureLibrary.Wood, new Color(0.3f, 0.22f, 0.15f));
-        Solid.Box(s, "LibraryDoorPlank", LibraryDoorAt + new Vector3(-0.05f, 1.2f, 0f), new Vector3(0.03f, 0.16f, HousePlan.DoorWidth + 0.3f), nailed, parent: door.Transform).Transform.Rotation = MathEx.Euler(12f, 0f, 0f);
+        Solid.Box(s, "LibraryDoorPlank", LibraryDoorAt + new Vector3(-0.06f, 1.2f, 0f), new Vector3(0.03f, 0.16f, width + 0.3f), nailed, parent: door.Transform).Transform.Rotation = MathEx.Euler(12f, 0f, 0f);
         Solid.Box(s, "LibraryDoorPaper", LibraryDoorAt + new Vector3(-0.05f, 1.5f, 0.2f), new Vector3(0.01f, 0.28f, 0.2f), Solid.Textured(TextureLibrary.Plaster, new Color(0.85f, 0.8f, 0.66f)), parent: door.Transform);
 
         var note = StoryNote.FullScreen(s, rig, "Zametka", "note.door");
@@ -151,6 +160,7 @@ public static partial class Level1dScene
             r.Close = new SceneCall(close, nameof(ZPClose.Close));
             r.Held = rig.Controller;
             r.Pause = rig.UiRoot.GetComponent<PauseState>();
+            r.Button = note;
         });
         note.GameObject.SetActive(false);
 
@@ -167,18 +177,19 @@ public static partial class Level1dScene
     }
 
     /// <summary>A shut door leaf standing in a doorway, solid until a key or the watcher takes it away.</summary>
-    private static GameObject ShutDoor(Scene s, GameObject goal, string name, Vector3 doorway, bool alongX)
+    private static GameObject ShutDoor(Scene s, GameObject goal, string name, Vector3 doorway, bool alongX, float width = HousePlan.DoorWidth)
     {
         var threshold = s.CreateObject(name + "Threshold", goal.Transform);
         threshold.Transform.Position = doorway + new Vector3(0f, 1.1f, 0f);
         if (!alongX) threshold.Transform.Rotation = MathEx.Euler(0f, 90f, 0f);
-        var nav = threshold.Add<NavDoor>(d => { d.Size = new Vector3(HousePlan.DoorWidth, 2.2f, 0.3f); d.Open = false; });
-        var size = alongX ? new Vector3(HousePlan.DoorWidth, 2.18f, 0.06f) : new Vector3(0.06f, 2.18f, HousePlan.DoorWidth);
+        var nav = threshold.Add<NavDoor>(d => { d.Size = new Vector3(width, 2.2f, 0.3f); d.Open = false; });
+        var size = alongX ? new Vector3(width, 2.18f, 0.06f) : new Vector3(0.06f, 2.18f, width);
         var leaf = Solid.Box(s, name, doorway + new Vector3(0f, 1.09f, 0f), size, Solid.Textured(TextureLibrary.Wood, Oak), parent: goal.Transform);
         // Not static: the threshold, not the navigation mesh, says whether it can be crossed.
         leaf.Add<BoxCollider>(b => b.Size = size);
         leaf.Add<DoorwayBlock>(d => d.Threshold = nav);
-        Solid.Box(s, name + "Handle", doorway + new Vector3(0.4f, 1.0f, alongX ? -0.05f : 0f), new Vector3(0.06f, 0.06f, 0.06f), Solid.Textured(TextureLibrary.Rust), parent: leaf.Transform);
+        var handleAt = alongX ? new Vector3(width * 0.38f, 1.0f, -0.05f) : new Vector3(-0.05f, 1.0f, width * 0.38f);
+        Solid.Box(s, name + "Handle", doorway + handleAt, new Vector3(0.06f, 0.06f, 0.06f), Solid.Textured(TextureLibrary.Rust), parent: leaf.Transform);
         return leaf;
     }
 
@@ -226,27 +237,28 @@ public static partial class Level1dScene
         (w.Namber0, w.Namber7, w.Namber6, w.Namber5) = (Number("Namber0", 0), Number("Namber7", 1), Number("Namber6", 2), Number("Namber5", 3));
         (w.Namber4, w.Namber3, w.Namber2, w.Namber1, w.NamberWin) = (Number("Namber4", 4), Number("Namber3", 5), Number("Namber2", 6), Number("Namber1", 7), Number("NamberWin", 8));
 
-        // After the fourth: the three closets along the corridor stand open and she waits between them.
-        var closets = new GameObject[3];
+        // After the fourth: three doors of the north wing stand open by themselves, and she waits in the corridor.
+        var swapped = new (GameObject Closed, GameObject Open)[3];
         for (int i = 0; i < 3; i++)
         {
-            var (closed, open) = Closet(s, goal, i + 1, ClosetDoors[i]);
-            closets[i] = closed;
-            if (i == 0) (w.DoorC1, w.DoorO1) = (closed, open);
-            else if (i == 1) (w.DoorC2, w.DoorO2) = (closed, open);
-            else (w.DoorC3, w.DoorO3) = (closed, open);
+            var (wall, opening, alongX) = SwappedDoors[i];
+            var at = wall.OpeningCentre(opening);
+            float width = wall.Openings[opening].Width;
+            swapped[i] = (ShutDoor(s, goal, $"DoorC{i + 1}", at, alongX, width), OpenLeaf(s, goal, $"DoorO{i + 1}", at, alongX, width));
         }
+        (w.DoorC1, w.DoorO1, w.DoorC2, w.DoorO2, w.DoorC3, w.DoorO3) = (swapped[0].Closed, swapped[0].Open, swapped[1].Closed, swapped[1].Open, swapped[2].Closed, swapped[2].Open);
         w.AlmaV = Apparition(s, goal);
 
-        // After the seventh: the living room's boards come down and a portal opens on its far wall.
-        var livingThreshold = s.CreateObject("LivingDoorThreshold", goal.Transform);
-        livingThreshold.Transform.Position = LivingDoorway + new Vector3(0f, 1.1f, 0f);
-        var nav = livingThreshold.Add<NavDoor>(d => { d.Size = new Vector3(HousePlan.DoorWidth, 2.2f, 0.3f); d.Open = false; });
-        w.DoorBlocDoom1CLOSE = Boards(s, goal, "DoorBlocDoom1CLOSE", LivingDoorway, fallen: false, nav);
-        w.DoorBlocDoom1OPEN = Boards(s, goal, "DoorBlocDoom1OPEN", LivingDoorway, fallen: true, null);
+        // After the seventh: the boards across the yard door come down and a portal opens in the back corridor.
+        var yardThreshold = s.CreateObject("YardDoorThreshold", goal.Transform);
+        yardThreshold.Transform.Position = YardDoorway + new Vector3(0f, 1.1f, 0f);
+        yardThreshold.Transform.Rotation = MathEx.Euler(0f, 90f, 0f);
+        var nav = yardThreshold.Add<NavDoor>(d => { d.Size = new Vector3(HousePlan.DoorWidth, 2.2f, 0.3f); d.Open = false; });
+        w.DoorBlocDoom1CLOSE = Boards(s, goal, "DoorBlocDoom1CLOSE", YardDoorway, fallen: false, nav);
+        w.DoorBlocDoom1OPEN = Boards(s, goal, "DoorBlocDoom1OPEN", YardDoorway, fallen: true, null);
         w.DoorBlocDoom1OPEN.SetActive(false);
-        w.TotemEffect = TotemBurst(s, goal, LivingDoorway + new Vector3(0f, 1.2f, -0.4f));
-        w.AlmaPortal = Portal(s, goal, new Vector3(0.25f, 1.3f, 4.5f));
+        w.TotemEffect = TotemBurst(s, goal, YardDoorway + new Vector3(-0.4f, 1.2f, 0f));
+        w.AlmaPortal = Portal(s, goal, Spot("BackCorridor", new(11f, 1.15f)) + new Vector3(0f, 1.3f, 0f));
 
         // After the eighth: the way out, the task, the pause screen's task and the toll.
         w.TriggerTeleport = WayOut(s, rig, goal);
@@ -260,7 +272,7 @@ public static partial class Level1dScene
         for (int i = 0; i < TotemSpots.Length; i++)
         {
             var root = s.CreateObject($"Totem{i + 1}", goal.Transform);
-            root.Transform.Position = TotemSpots[i];
+            root.Transform.Position = TotemAt(i);
             root.Transform.Rotation = MathEx.Euler(0f, i * 73f % 360f, 0f);
             var found = Idol(s, root, $"Totem{i + 1}OFF", taken: false);
             var done = Idol(s, root, $"Totem{i + 1}ON", taken: true);
@@ -293,24 +305,23 @@ public static partial class Level1dScene
         return idol;
     }
 
-    /// <summary>A closet door on the corridor wall, shut (as found) and standing open (after the fourth totem).</summary>
-    private static (GameObject Closed, GameObject Open) Closet(Scene s, GameObject goal, int n, Vector3 at)
+    /// <summary>A door leaf standing open against the doorway's side, where it swung by itself.</summary>
+    private static GameObject OpenLeaf(Scene s, GameObject goal, string name, Vector3 doorway, bool alongX, float width)
     {
-        var paint = Solid.Textured(TextureLibrary.Wood, new Color(0.35f, 0.3f, 0.26f));
-        float side = at.Z < 8.5f ? 1f : -1f;
-        var closed = Solid.Box(s, $"DoorC{n}", at + new Vector3(0f, 1f, side * 0.02f), new Vector3(0.8f, 2f, 0.04f), paint, parent: goal.Transform);
-        var open = Solid.Box(s, $"DoorO{n}", at + new Vector3(0.4f, 1f, side * 0.42f), new Vector3(0.04f, 2f, 0.8f), paint, parent: goal.Transform);
-        // The dark inside the open closet.
-        Solid.Box(s, $"DoorO{n}Dark", at + new Vector3(0f, 1f, -side * 0.01f), new Vector3(0.78f, 1.98f, 0.01f), new Material { Color = new Color(0.01f, 0.01f, 0.01f) }, parent: open.Transform);
-        open.SetActive(false);
-        return (closed, open);
+        var leaf = Solid.Box(s, name, Vector3.Zero, new Vector3(width - 0.02f, 2.18f, 0.05f), Solid.Textured(TextureLibrary.Wood, Oak), parent: goal.Transform);
+        // Hinged at the doorway's edge and swung a quarter turn into the room beyond.
+        var hinge = alongX ? doorway + new Vector3(-width / 2f, 0f, 0f) : doorway + new Vector3(0f, 0f, -width / 2f);
+        leaf.Transform.Rotation = MathEx.Euler(0f, alongX ? -90f : 0f, 0f);
+        leaf.Transform.Position = hinge + (alongX ? new Vector3(0f, 1.09f, width / 2f) : new Vector3(width / 2f, 1.09f, 0f));
+        leaf.SetActive(false);
+        return leaf;
     }
 
-    /// <summary>The girl in the corridor between the open closets: she laughs, stands a while and is gone.</summary>
+    /// <summary>The girl in the nursery corridor: she laughs, stands a while and is gone.</summary>
     private static GameObject Apparition(Scene s, GameObject goal)
     {
         var alma = s.CreateObject("AlmaV", goal.Transform);
-        alma.Transform.Position = new Vector3(9f, 0f, 8.6f);
+        alma.Transform.Position = Spot("NurseryCorridor", new(-2f, 0f));
         var figure = s.CreateObject("AlmaVFigure", alma.Transform);
         figure.Transform.LocalPosition = Vector3.Zero;
         var pale = new Material(Shader.Unlit) { Color = new Color(0.75f, 0.78f, 0.8f), EmissionColor = new Color(0.3f, 0.33f, 0.36f) };
@@ -327,11 +338,12 @@ public static partial class Level1dScene
         return alma;
     }
 
-    /// <summary>Boards nailed across the living room's doorway, and the same boards torn off and lying by it.</summary>
+    /// <summary>Boards nailed across the yard door, and the same boards torn off and lying by it.</summary>
     private static GameObject Boards(Scene s, GameObject goal, string name, Vector3 doorway, bool fallen, NavDoor? threshold)
     {
         var boards = s.CreateObject(name, goal.Transform);
         boards.Transform.Position = doorway + new Vector3(0f, 1.1f, 0f);
+        boards.Transform.Rotation = MathEx.Euler(0f, 90f, 0f);
         var plank = Solid.Textured(TextureLibrary.Wood, new Color(0.4f, 0.3f, 0.22f));
         float[] heights = { -0.8f, -0.2f, 0.4f, 0.85f };
         for (int i = 0; i < heights.Length; i++)
@@ -357,7 +369,7 @@ public static partial class Level1dScene
         burst.Add<ParticleEmitter>(p =>
         {
             p.EmitRate = 90f; p.Lifetime = 1.2f; p.Speed = 2.2f; p.Spread = 70f; p.Gravity = 0.6f; p.Size = 0.03f;
-            p.Direction = new Vector3(0f, 0.4f, -1f); p.EmitVolume = new Vector3(1f, 2f, 0.1f);
+            p.Direction = new Vector3(-1f, 0.4f, 0f); p.EmitVolume = new Vector3(0.1f, 2f, 1f);
             p.StartColor = new Color(1f, 0.6f, 0.3f, 1f); p.EndColor = new Color(0.8f, 0.1f, 0.05f, 0f);
         });
         burst.Add<Sparks03>(t => t.Vrema = 2.5f);
@@ -366,17 +378,17 @@ public static partial class Level1dScene
         return burst;
     }
 
-    /// <summary>A portal on the living room's west wall: a dark oval whose glow comes up a moment after it opens.</summary>
+    /// <summary>A portal on the back corridor's north wall: a dark oval whose glow comes up a moment after it opens.</summary>
     private static GameObject Portal(Scene s, GameObject goal, Vector3 at)
     {
         var portal = s.CreateObject("AlmaPortal", goal.Transform);
         portal.Transform.Position = at;
         var dark = s.CreateObject("AlmaPortalVoid", portal.Transform);
         dark.Transform.LocalPosition = Vector3.Zero;
-        dark.Transform.LocalScale = new Vector3(0.1f, 1.8f, 1f);
+        dark.Transform.LocalScale = new Vector3(1f, 1.8f, 0.1f);
         dark.Add<MeshRenderer>(r => { r.Mesh = Mesh.Sphere(0.5f, 20, 12); r.Material = new Material(Shader.Unlit) { Color = new Color(0.02f, 0f, 0.03f), EmissionColor = new Color(0.08f, 0f, 0.12f) }; });
         var glow = s.CreateObject("AlmaPortalGlow", portal.Transform);
-        glow.Transform.LocalPosition = new Vector3(0.4f, 0f, 0f);
+        glow.Transform.LocalPosition = new Vector3(0f, 0f, -0.4f);
         glow.Add<Light>(l => { l.Type = LightType.Point; l.Color = new Color(0.55f, 0.2f, 0.9f); l.Intensity = 1.4f; l.Range = 5f; });
         glow.Add<AudioSource>(a => { a.Clip = Sounds.Get("ambience_drone"); a.PlayOnEnable = true; a.Loop = true; a.SpatialBlend = 1f; a.Volume = 0.6f; });
         glow.SetActive(false);
@@ -386,15 +398,16 @@ public static partial class Level1dScene
     }
 
     /// <summary>
-    /// The way out, switched on by the eighth totem: the yard door, walked into or pressed, ends the
-    /// night with a last look at the house from the yard.
+    /// The way out, switched on by the eighth totem: the gate, walked up to or pressed, ends the night
+    /// with a last look back at the house.
     /// </summary>
     private static GameObject WayOut(Scene s, LevelRig rig, GameObject goal)
     {
         var way = s.CreateObject("TriggerTeleport", goal.Transform);
         var shot = s.CreateObject("ExitShot", way.Transform);
-        shot.Transform.Position = new Vector3(25f, 1.7f, 5f);
-        shot.Transform.Rotation = MathEx.Euler(2f, -70f, 0f);
+        // From the gate, a last look back across the yard at the lit door the player came out of.
+        shot.Transform.Position = HousePlan.GateAt + new Vector3(-2.5f, 1.7f, -1f);
+        shot.Transform.Rotation = MathEx.Euler(2f, -75f, 0f);
         var shotCamera = shot.Add<Camera>(c => { c.Depth = 20f; c.FieldOfView = 55f; c.Background = new Color(0.01f, 0.012f, 0.02f); });
         var shotUi = s.CreateObject("ExitCaption", shot.Transform);
         shotUi.Add<UiRoot>(r => r.Depth = -20);
@@ -403,7 +416,7 @@ public static partial class Level1dScene
         MenuScreen.Language(s, caption, "exit.konec", 30, MenuScreen.Parchment);
         shot.SetActive(false);
 
-        var exit = s.CreateObject("YardExit", way.Transform);
+        var exit = s.CreateObject("GateExit", way.Transform);
         exit.Transform.Position = ExitAt + new Vector3(0f, 1.1f, 0f);
         exit.Add<BoxCollider>(b => { b.Size = new Vector3(0.9f, 2.2f, 1.2f); b.IsTrigger = true; });
         exit.Add<Light>(l => { l.Type = LightType.Point; l.Color = new Color(0.6f, 0.7f, 1f); l.Intensity = 0.8f; l.Range = 4f; });
