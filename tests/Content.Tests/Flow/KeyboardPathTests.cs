@@ -87,7 +87,7 @@ public class KeyboardPathTests
             expect @PauseState.IsPaused == true
             key {next}
             key {next}
-            expect @UiRoot.Focused == PauseOptionsButton
+            expect UiRoot.Focused == PauseOptionsButton
             key {press}
             frames 2
             expect-active PauseOptions
