@@ -112,7 +112,6 @@ public static partial class Level1dScene
             k.DoorClose2 = north;
         });
         key.OnPress(app, nameof(KeyApp.Picap));
-        key.Add<AudioSource>(a => { a.Clip = Sounds.Get("latch_click"); a.PlayOnEnable = false; a.SpatialBlend = 1f; });
     }
 
     /// <summary>The kitchen's lockable door onto the back corridor, and in the study the key that unlocks it when the player walks over it.</summary>
@@ -172,7 +171,9 @@ public static partial class Level1dScene
             // Open in the scene's data: the first try shows the note, later ones only rattle.
             d.dclosed = false;
         });
-        door.Add<AudioSource>(a => { a.Clip = Sounds.Get("latch_click"); a.PlayOnEnable = false; a.SpatialBlend = 1f; });
+        // Every try rattles the latch; only the first shows the note.
+        var rattle = door.Add<AudioSource>(a => { a.Clip = Sounds.Get("latch_click"); a.PlayOnEnable = false; a.SpatialBlend = 1f; });
+        door.OnPress(rattle, nameof(AudioSource.Play));
         door.OnPress(locked, nameof(DoorCloseL5.Picap));
     }
 
