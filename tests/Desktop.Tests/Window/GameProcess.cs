@@ -110,6 +110,18 @@ public sealed class GameProcess : IDisposable
 
     public void Hover(Rect r) => Hover(Centre(r));
 
+    /// <summary>The control lights up (its plate turns red) when the pointer comes over it, and only then.</summary>
+    public void AssertHoverLights(Rect r, string name, string why)
+    {
+        var size = WindowSize();
+        Hover(new Vector2(size.X - 4, size.Y - 4));
+        var idle = Shot(name + "-idle").Tint(r);
+        Hover(r);
+        var lit = Shot(name).Tint(r);
+        Assert.True(lit.R > idle.R + 12 && lit.R - idle.R > (lit.G - idle.G) * 2,
+            $"{name}: {why} (red {idle.R:0} → {lit.R:0}, green {idle.G:0} → {lit.G:0})");
+    }
+
     /// <summary>A click as a person gives one: over the control, the button down for about a tenth of a second, then up.</summary>
     public void Click(Rect r)
     {
@@ -274,24 +286,18 @@ public sealed class Shot
         return this;
     }
 
-    /// <summary>The control under the pointer is lit: its plate is clearly redder than <paramref name="other"/>'s.</summary>
-    public Shot AssertLit(Rect r, Rect other, string why)
+    /// <summary>The mean red and green of a rectangle.</summary>
+    public (double R, double G) Tint(Rect r)
     {
-        double a = Red(r), b = Red(other);
-        Assert.True(a > b + 12, $"{Name}: {why} (red {a:0} against {b:0})");
-        return this;
-    }
-
-    // The plate's right end, clear of its caption and of the marks at its left end.
-    private double Red(Rect r)
-    {
-        double sum = 0;
+        double red = 0, green = 0;
         int n = 0;
-        foreach (var (x, y) in Picture.Pixels(new Rect(r.XMax - 3 - MathF.Min(12, r.Width * 0.08f), r.Y + r.Height * 0.3f, MathF.Min(12, r.Width * 0.08f), r.Height * 0.4f)))
+        foreach (var (x, y) in Picture.Pixels(r))
         {
-            sum += Picture[x, y].R;
+            var p = Picture[x, y];
+            red += p.R;
+            green += p.G;
             n++;
         }
-        return n == 0 ? 0 : sum / n;
+        return n == 0 ? (0, 0) : (red / n, green / n);
     }
 }

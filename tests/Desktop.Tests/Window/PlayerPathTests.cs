@@ -31,11 +31,10 @@ public sealed class PlayerPathTests
         // The game may size its window to the display's render resolution; controls are found where they are drawn.
         var leng = Layout.Of("Leng", game.WindowSize(), "PhotosensitivityOk", "RUSLEN", "ENGLEN", "POREN");
         game.Key("Down");
-        game.Shot("notice-focus").AssertFramed(leng["PhotosensitivityOk"], "the notice's button has no focus frame after Down");
+        var notice = game.Shot("notice-focus").AssertFramed(leng["PhotosensitivityOk"], "the notice's button has no focus frame after Down");
         game.Click(leng["PhotosensitivityOk"]);
-        game.Hover(leng["ENGLEN"]);
-        var hover = game.Shot("leng-hover");
-        hover.AssertLit(leng["ENGLEN"], leng["POREN"], "the language button under the mouse does not light up");
+        Assert.True(game.Shot("leng").Difference(notice) > 0.01, "the click on the notice's button did not close the notice");
+        game.AssertHoverLights(leng["ENGLEN"], "leng-hover", "the language button under the mouse does not light up");
         game.Key("Down");
         game.Shot("leng-focus").AssertFramed(leng["RUSLEN"], "Down does not put a visible focus on the first language button");
         game.Click(leng["ENGLEN"]);
@@ -44,8 +43,7 @@ public sealed class PlayerPathTests
         // The main menu and its options: a preset, the sensitivity, back.
         game.Pause(FadeClears);
         var menu = Layout.Of("MainMenu", game.WindowSize(), "NewGame", "Options", "Quit", "RUSO", "QualityLow", "SensitivityUltra", "OptionsBack");
-        game.Hover(menu["NewGame"]);
-        game.Shot("menu-hover").AssertLit(menu["NewGame"], menu["Quit"], "the menu button under the mouse does not light up");
+        game.AssertHoverLights(menu["NewGame"], "menu-hover", "the menu button under the mouse does not light up");
         game.Hover(new Vector2(game.WindowSize().X * 0.75f, game.WindowSize().Y * 0.85f));
         game.Key("Down");
         game.Key("Down");
@@ -53,8 +51,7 @@ public sealed class PlayerPathTests
         game.Click(menu["Options"]);
         game.Key("Down");
         var optionsShown = game.Shot("options-focus").AssertFramed(menu["RUSO"], "Down does not put a visible focus on the options' first button");
-        game.Hover(menu["QualityLow"]);
-        game.Shot("options-hover").AssertLit(menu["QualityLow"], menu["SensitivityUltra"], "the preset under the mouse does not light up");
+        game.AssertHoverLights(menu["QualityLow"], "options-hover", "the preset under the mouse does not light up");
         game.Click(menu["QualityLow"]);
         game.Click(menu["SensitivityUltra"]);
         game.Click(menu["OptionsBack"]);
