@@ -11,5 +11,7 @@ public static class GameState
     {
         FadeInOut.ResetForNewRun();
         Shake.ResetForNewRun();
+        Gaze.Look.ResetForNewRun();
+        RandomActivator.temp.Clear();
     }
 }
