@@ -57,6 +57,8 @@ public sealed class Infernal_Dog_AI : Behaviour
     [RuntimeField] public int wayPointIndex;
     [RuntimeField] public State state = State.Patrolling;
 
+    private bool _flinching;
+
     /// <summary>How many bites the dog has made, for the level's checks.</summary>
     public int Bites { get; private set; }
 
@@ -90,7 +92,7 @@ public sealed class Infernal_Dog_AI : Behaviour
         if (Health > minHealthToEscape)
         {
             state = State.Chase;
-            if (nav.IsSome()) nav.IsStopped = false;
+            Resume();
         }
         else state = State.Escape;
     }
@@ -100,6 +102,8 @@ public sealed class Infernal_Dog_AI : Behaviour
     {
         // A dead dog stays down: no flinch that would set its agent walking, no second death.
         if (state == State.Death) return;
+        // A second hit restarts the flinch rather than letting the first one end it early.
+        StopRoutines(nameof(StopAndResume));
         StartRoutine(nameof(StopAndResume), StopAndResume());
         if (Health > 0f)
         {
@@ -114,9 +118,18 @@ public sealed class Infernal_Dog_AI : Behaviour
 
     private IEnumerator<Wait> StopAndResume()
     {
+        _flinching = true;
         if (nav.IsSome()) nav.IsStopped = true;
         yield return Wait.Seconds(damageWaitTime);
+        _flinching = false;
         if (nav.IsSome()) nav.IsStopped = false;
+    }
+
+    // The state steps resume the agent every frame; while the dog flinches they leave it standing, or
+    // the flinch would last no longer than one frame.
+    private void Resume()
+    {
+        if (!_flinching && nav.IsSome()) nav.IsStopped = false;
     }
 
     public void Patrolling()
@@ -129,7 +142,7 @@ public sealed class Infernal_Dog_AI : Behaviour
             nav.IsStopped = true;
             return;
         }
-        nav.IsStopped = false;
+        Resume();
         nav.Speed = patrolSpeed;
         if (nav.RemainingDistance < nav.StoppingDistance)
         {
@@ -154,7 +167,7 @@ public sealed class Infernal_Dog_AI : Behaviour
             state = State.Patrolling;
             return;
         }
-        nav.IsStopped = false;
+        Resume();
         nav.Speed = chaseSpeed;
         nav.SetDestination(player.Transform.Position);
         attackTimer = attackWaitTime;
@@ -196,7 +209,7 @@ public sealed class Infernal_Dog_AI : Behaviour
     public void Escape()
     {
         if (nav.IsNone()) return;
-        nav.IsStopped = false;
+        Resume();
         nav.UpdateRotation = true;
         nav.Speed = chaseSpeed;
         // A flight point off the ground it can walk leaves it cornered: it regenerates where it stands.
@@ -243,6 +256,7 @@ public sealed class Infernal_Dog_AI : Behaviour
     public void Death()
     {
         StopAllRoutines();
+        _flinching = false;
         state = State.Death;
         if (nav.IsSome()) nav.IsStopped = true;
         if (anim.IsSome()) anim.SetTrigger(DeathTrigger);
