@@ -39,6 +39,8 @@ public static class WindowLaunch
         // The developers' view of colliders, triggers, casts and the navigation mesh (F4), in every scene.
         var debug = world.PersistentScene.CreateObject("DebugView");
         debug.AddComponent<DebugView>();
+        // And the monsters' overlay (F3): it finds whatever monsters the loaded scenes hold.
+        world.PersistentScene.CreateObject("MonsterDebugOverlay").AddComponent<Game.MonsterDebugOverlay>();
 
         // Scenarios step a fixed frame time, so that a run in the window sees what the headless run sees.
         float? dt = o.FixedDt ?? (script is not null ? HeadlessHost.DefaultDt : null);

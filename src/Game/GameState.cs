@@ -13,5 +13,7 @@ public static class GameState
         Shake.ResetForNewRun();
         Gaze.Look.ResetForNewRun();
         RandomActivator.temp.Clear();
+        LevelQest.ResetForNewRun();
+        PicapTotemL.ResetForNewRun();
     }
 }

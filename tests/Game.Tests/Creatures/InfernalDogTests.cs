@@ -100,15 +100,15 @@ public class InfernalDogTests
     public void PlayerInVolume_ChargesBitesAtOnceThenEveryThreeSeconds()
     {
         var r = Yard(playerAt: new Vector3(5.5f, 0f, 0f));
-        Assert.True(r.T.Until(() => r.Dog.state == DogState.Attack, 3f));
+        Assert.True(r.T.StepUntil(() => r.Dog.state == DogState.Attack, 3f));
         Assert.Same(r.Player.Object, r.Dog.player);
         // The first bite in the first attack frame: the chase primed the timer.
         r.T.Frames(1);
         Assert.Equal(1, r.Bites);
         float first = r.T.Time;
-        Assert.True(r.T.Until(() => r.Bites == 2, 4f));
+        Assert.True(r.T.StepUntil(() => r.Bites == 2, 4f));
         Assert.InRange(r.T.Time - first, 2.95f, 3.05f);
-        Assert.True(r.T.Until(() => r.Bites == 3, 4f));
+        Assert.True(r.T.StepUntil(() => r.Bites == 3, 4f));
         Assert.InRange(r.T.Time - first, 5.95f, 6.05f);
     }
 
@@ -116,7 +116,7 @@ public class InfernalDogTests
     public void Attack_PlayerOutOfReachForChaseWaitInAll_TurnsIntoAChase()
     {
         var r = Yard(playerAt: new Vector3(5.5f, 0f, 0f), setup: d => d.chaseSpeed = 3f);
-        Assert.True(r.T.Until(() => r.Dog.state == DogState.Attack, 3f));
+        Assert.True(r.T.StepUntil(() => r.Dog.state == DogState.Attack, 3f));
         // Out of reach, in reach, out of reach again: the time away adds up over the attack.
         var dog = r.DogAt;
         r.Player.Position = dog + new Vector3(5f, 0f, 0f);
@@ -126,7 +126,7 @@ public class InfernalDogTests
         r.T.Seconds(1f);
         Assert.Equal(DogState.Attack, r.Dog.state);
         r.Player.Position = dog + new Vector3(5f, 0f, 0f);
-        Assert.True(r.T.Until(() => r.Dog.state != DogState.Attack, 1f));
+        Assert.True(r.T.StepUntil(() => r.Dog.state != DogState.Attack, 1f));
         Assert.Equal(DogState.Chase, r.Dog.state);
         Assert.Equal(0f, r.Dog.chaseTimer);
     }
@@ -177,20 +177,20 @@ public class InfernalDogTests
     {
         var route = new[] { new Vector3(-4f, 0f, 0f), new Vector3(-4f, 0f, 4f) };
         var r = Yard(playerAt: new Vector3(5.5f, 0f, 0f), route: route);
-        Assert.True(r.T.Until(() => r.Dog.state == DogState.Attack, 3f));
+        Assert.True(r.T.StepUntil(() => r.Dog.state == DogState.Attack, 3f));
         r.Dog.GetDamage(75);
         Assert.Equal(DogState.Escape, r.Dog.state);
         var player = r.Player.Position;
-        Assert.True(r.T.Until(() => r.Dog.state == DogState.Regenerate, 6f));
+        Assert.True(r.T.StepUntil(() => r.Dog.state == DogState.Regenerate, 6f));
         Assert.InRange(Vector3.Distance(r.DogAt with { Y = 0f }, player), 9f, 10.6f);
         Assert.True(r.DogAt.X < player.X - 8f, "it fled away from the player, past where it stood");
         float start = r.T.Time;
         var stoodAt = r.DogAt;
-        Assert.True(r.T.Until(() => r.Dog.state == DogState.Patrolling, 30f));
+        Assert.True(r.T.StepUntil(() => r.Dog.state == DogState.Patrolling, 30f));
         Assert.InRange(r.T.Time - start, 24.9f, 25.2f);
         Assert.Equal(100f, r.Dog.Health);
         Assert.True(Vector3.Distance(stoodAt, r.DogAt) < 0.3f, "it regenerates where the flight ended");
-        Assert.True(r.T.Until(() => Vector3.Distance(r.DogAt, route[r.Dog.wayPointIndex]) < 0.6f, 10f));
+        Assert.True(r.T.StepUntil(() => Vector3.Distance(r.DogAt, route[r.Dog.wayPointIndex]) < 0.6f, 10f));
     }
 
     [Fact]
@@ -215,7 +215,7 @@ public class InfernalDogTests
     public void Killed_StaysDownWithThePlayerBesideItAndTakesNoMoreDamage()
     {
         var r = Yard(playerAt: new Vector3(5.5f, 0f, 0f), route: new[] { new Vector3(-5f, 0f, 0f) });
-        Assert.True(r.T.Until(() => r.Dog.state == DogState.Attack, 3f));
+        Assert.True(r.T.StepUntil(() => r.Dog.state == DogState.Attack, 3f));
         r.Dog.GetDamage(200);
         Assert.Equal(DogState.Death, r.Dog.state);
         var at = r.DogAt;
