@@ -259,7 +259,13 @@ public sealed class Infernal_Dog_AI : Behaviour
         _flinching = false;
         state = State.Death;
         if (nav.IsSome()) nav.IsStopped = true;
-        if (anim.IsSome()) anim.SetTrigger(DeathTrigger);
+        if (anim.IsSome())
+        {
+            // The blow that kills sets "GetHit" too; left pending, it would pull the dead dog up to flinch.
+            anim.ResetTrigger(GetHitTrigger);
+            anim.ResetTrigger(BiteTrigger);
+            anim.SetTrigger(DeathTrigger);
+        }
         var trigger = GetComponent<Collider>();
         if (trigger.IsSome()) Destroy(trigger);
     }
