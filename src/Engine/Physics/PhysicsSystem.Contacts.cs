@@ -263,6 +263,9 @@ public sealed partial class PhysicsSystem
         }
     }
 
+    /// <summary>Trigger-and-collider pairs overlapping after the last step: what the trigger bookkeeping costs grows with this.</summary>
+    public int TriggerPairCount => _pairList.Count;
+
     /// <summary>Colliders overlapping the trigger <paramref name="trigger"/> after the last step (for tests and tools).</summary>
     public int GetTriggerOverlaps(Collider trigger, List<Collider> results)
     {
