@@ -99,6 +99,8 @@ public sealed class LevelRun : IDisposable
         player.GetComponentInChildren<PlayerHealth>(includeInactive: true)!.Health = 1e9f;
         var capsule = player.GetComponentInChildren<CharacterController>()!;
         capsule.Transform.Position = new Vector3(9f, 0.05f, 8.5f);
+        world.Input.HasFocus = true;
+        world.Input.CursorLocked = true;
         world.Input.Press(Key.W);
         world.Input.RightStick = new Vector2(0.35f, 0f);
         return run;

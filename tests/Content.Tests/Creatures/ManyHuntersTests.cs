@@ -7,6 +7,7 @@ using Duskhouse.Game;
 namespace Duskhouse.Content.Tests.Creatures;
 
 /// <summary>The first level's house crowded with hunters: what the physics tracks must grow with the crowd, not with its square.</summary>
+[Collection(nameof(ManyHuntersTests))]
 public class ManyHuntersTests
 {
     /// <summary>Hunters awake in a row along the corridor, all within earshot of the player standing in its middle.</summary>
@@ -50,4 +51,55 @@ public class ManyHuntersTests
             }
         }
     }
+
+    [Fact]
+    public void ChasingMonsters_SwitchingActions_AllocateNothingInSteadyState()
+    {
+        var (w, hunters, _) = Crowd(5);
+        var world = w.World;
+        // The opening's end: the cut-scene camera goes and the player has control.
+        world.Find("IntroLevel")!.SetActive(false);
+        world.Find("CameraRolik")!.SetActive(false);
+        world.Find("Hunter")!.SetActive(true);
+        world.FindWithTag("Player")!.GetComponentInChildren<PlayerHealth>()!.Health = 1e9f;
+        var brains = new List<MonsterAI>();
+        foreach (var h in hunters) brains.Add(h.GetComponent<MonsterAI>()!);
+        brains.Add(world.Find("Hunter")!.GetComponent<MonsterAI>()!);
+        int strikes = 0;
+        foreach (var b in brains) b.onHit.AddListener(() => strikes++);
+        // The player walks round and round in the west of the corridor, among them and away from the way out.
+        var capsule = world.FindWithTag("Player")!.GetComponentInChildren<CharacterController>()!;
+        capsule.Transform.Position = new Vector3(4f, 0.05f, 8.5f);
+        world.Input.HasFocus = true;
+        world.Input.CursorLocked = true;
+        world.Input.Press(Key.W);
+        world.Input.RightStick = new Vector2(0.35f, 0f);
+        // Every kind of action, clip and sound has been met once by the end of this.
+        w.Seconds(60f);
+
+        var last = new string[brains.Count];
+        for (int i = 0; i < brains.Count; i++) last[i] = brains[i].CurrentActionName;
+        int switches = 0, strikesBefore = strikes;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int frame = 0; frame < 1800; frame++)
+        {
+            world.Step(ContentWorld.Dt);
+            for (int i = 0; i < brains.Count; i++)
+            {
+                if (ReferenceEquals(brains[i].CurrentActionName, last[i])) continue;
+                last[i] = brains[i].CurrentActionName;
+                switches++;
+            }
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(switches >= 20, $"only {switches} action switches in 30 s: the monsters were not chasing");
+        Assert.True(strikes > strikesBefore, "no strike in 30 s: the monsters never reached the player");
+        // A pool or table growing once may show as a few bytes; anything per action or per frame is kilobytes.
+        Assert.True(allocated < 1024, $"{allocated} bytes allocated over 30 s of six hunters chasing ({switches} action switches)");
+    }
 }
+
+// Alone, so that its measuring window holds only its own frames.
+[CollectionDefinition(nameof(ManyHuntersTests), DisableParallelization = true)]
+public sealed class ManyHuntersCollection { }
