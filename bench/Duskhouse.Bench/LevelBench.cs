@@ -10,7 +10,7 @@ namespace Duskhouse.Bench;
 
 /// <summary>
 /// The first level as the player meets it after the opening, with its monsters awake and after the
-/// player, who walks in circles in the corridor: everything the level places, then the same house with
+/// player, who walks in circles in the bedroom corridor: everything the level places, then the same house with
 /// 1, 10 and 50 hunters, to show how the cost grows with the number of monsters.
 /// </summary>
 public static class LevelBench
@@ -78,7 +78,7 @@ public sealed class LevelRun : IDisposable
             var rooms = HousePlan.Rooms;
             for (int i = 0; i < extraHunters; i++)
             {
-                var (_, min, max) = rooms[i % rooms.Length];
+                var (min, max) = (rooms[i % rooms.Length].Min, rooms[i % rooms.Length].Max);
                 int k = i / rooms.Length;
                 float u = 0.2f + 0.6f * (k % 4) / 3f, v = 0.25f + 0.5f * (k / 4 % 3) / 2f;
                 var at = new Vector3(min.X + (max.X - min.X) * u, 0f, min.Y + (max.Y - min.Y) * v);
@@ -98,7 +98,7 @@ public sealed class LevelRun : IDisposable
         var player = world.FindWithTag("Player")!;
         player.GetComponentInChildren<PlayerHealth>(includeInactive: true)!.Health = 1e9f;
         var capsule = player.GetComponentInChildren<CharacterController>()!;
-        capsule.Transform.Position = new Vector3(9f, 0.05f, 8.5f);
+        capsule.Transform.Position = HousePlan.Centre("BedroomCorridor") + new Vector3(0f, 0.05f, 0f);
         world.Input.HasFocus = true;
         world.Input.CursorLocked = true;
         world.Input.Press(Key.W);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Duskhouse.Content.Creatures;
+using Duskhouse.Content.Level;
 using Duskhouse.Content.Scenes;
 using Duskhouse.Engine;
 using Duskhouse.Game;
@@ -10,6 +11,8 @@ namespace Duskhouse.Content.Tests.Creatures;
 [Collection(nameof(ManyHuntersTests))]
 public class ManyHuntersTests
 {
+    private static readonly Area Corridor = Array.Find(HousePlan.Rooms, r => r.Name == "BedroomCorridor");
+
     /// <summary>Hunters awake in a row along the corridor, all within earshot of the player standing in its middle.</summary>
     private static (ContentWorld W, List<GameObject> Hunters, Collider Player) Crowd(int hunters)
     {
@@ -19,14 +22,14 @@ public class ManyHuntersTests
             Level1dScene.Build(s);
             for (int i = 0; i < hunters; i++)
             {
-                float x = 2f + 14f * (i + 0.5f) / hunters;
-                float z = 7.6f + 1.8f * (i % 3) / 2f;
-                made.Add(Hunter.Build(s, $"Crowd{i}", new Vector3(x, 0f, z), Level1dScene.HunterRound, facing: x < 9f ? 90f : -90f));
+                float x = Corridor.Min.X + 0.5f + (Corridor.Size.X - 1f) * (i + 0.5f) / hunters;
+                float z = Corridor.Min.Y + 0.6f + (Corridor.Size.Y - 1.2f) * (i % 3) / 2f;
+                made.Add(Hunter.Build(s, $"Crowd{i}", new Vector3(x, 0f, z), Level1dScene.HunterRound, facing: x < Corridor.Centre.X ? 90f : -90f));
             }
         });
         var w = new ContentWorld(catalog, Level1dScene.Name);
         var capsule = w.World.FindWithTag("Player")!.GetComponentInChildren<CharacterController>()!;
-        capsule.Transform.Position = new Vector3(9f, 0.05f, 8.5f);
+        capsule.Transform.Position = Corridor.Centre + new Vector3(0f, 0.05f, 0f);
         w.Frames(3);
         return (w, made, capsule);
     }
@@ -67,9 +70,9 @@ public class ManyHuntersTests
         brains.Add(world.Find("Hunter")!.GetComponent<MonsterAI>()!);
         int strikes = 0;
         foreach (var b in brains) b.onHit.AddListener(() => strikes++);
-        // The player walks round and round in the west of the corridor, among them and away from the way out.
+        // The player walks round and round in the west of the bedroom corridor, among them and away from the way out.
         var capsule = world.FindWithTag("Player")!.GetComponentInChildren<CharacterController>()!;
-        capsule.Transform.Position = new Vector3(4f, 0.05f, 8.5f);
+        capsule.Transform.Position = Corridor.Centre + new Vector3(-3f, 0.05f, 0f);
         world.Input.HasFocus = true;
         world.Input.CursorLocked = true;
         world.Input.Press(Key.W);
