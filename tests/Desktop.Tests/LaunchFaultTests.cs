@@ -162,14 +162,16 @@ public class LaunchFaultTests : IDisposable
         File.WriteAllText(PathOf("old.log"), "");
         var world = GameLaunch.CreateWorld(new LaunchOptions { Headless = true, PrefsPath = PathOf("p.txt") });
         world.Log.Info("the door creaks");
+        world.Prefs.SetInt("Volume", 23); // changed since the last scene change
         world.Log.Warning("something moved upstairs");
         var errors = new StringWriter();
-        int code = CrashReport.Guard(() => throw new InvalidOperationException("the lamp fell over"), errors, logPath);
+        int code = CrashReport.Guard(() => throw new InvalidOperationException("the lamp fell over"), errors, logPath, world);
         Assert.Equal(CrashReport.ExitCode, code);
         var report = File.ReadAllText(logPath);
         Assert.Contains("InvalidOperationException: the lamp fell over", report);
         Assert.Contains("something moved upstairs", report);
         Assert.Contains("at Duskhouse.Desktop.Tests.LaunchFaultTests", report); // the stack
+        Assert.Equal(23, new PreferenceStore(PathOf("p.txt")).GetInt("Volume"));
         var told = errors.ToString().Trim();
         Assert.Single(told.Split('\n'));
         Assert.Contains(logPath, told);
