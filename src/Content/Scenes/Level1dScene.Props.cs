@@ -68,7 +68,8 @@ public static partial class Level1dScene
                 : new Material { Color = colour, EmissionColor = kind == Loose.Bottle ? new Color(0.01f, 0.03f, 0.015f) : Color.Black };
         });
         go.Add<BoxCollider>(b => b.Size = size);
-        go.Add<Rigidbody>(b => { b.Mass = mass; b.AngularDrag = 1.5f; b.Drag = 0.1f; });
+        // Swept, because a hard knock sets a small thing spinning fast enough to slip through a floor between two steps.
+        go.Add<Rigidbody>(b => { b.Mass = mass; b.AngularDrag = 1.5f; b.Drag = 0.1f; b.ContinuousCollision = true; });
         go.Add<AudioSource>(a => { a.PlayOnEnable = false; a.SpatialBlend = 1f; a.MinDistance = 1f; a.MaxDistance = 14f; a.Volume = 0.8f; });
         // Full persistence: a soft knock never switches the collider off, or the thing sinks through the floor.
         go.Add<mn_FallingObject>(f => { f.m_Persistence = 1f; f.m_BounceSounds.Add(Sound.Sounds.Get(clip)); });

@@ -25,6 +25,12 @@ public sealed class ScenarioContext
     public World World { get; }
     /// <summary>The fixed frame time the host steps with.</summary>
     public float FrameTime { get; }
+    /// <summary>
+    /// Frames a scripted click or key tap holds its button down before letting go: a person's click
+    /// lasts a few frames, never less than one, and the game must take it whatever its length.
+    /// </summary>
+    public int PressFrames { get; set; } = DefaultPressFrames;
+    public const int DefaultPressFrames = 5;
     /// <summary>Writes what the window shows to a file; null in a headless run.</summary>
     public Action<string>? Screenshot { get; }
     internal ScenarioHooks Hooks { get; }
@@ -126,7 +132,11 @@ public sealed class ScenarioContext
 
     private const BindingFlags MemberFlags = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.FlattenHierarchy | BindingFlags.IgnoreCase;
 
-    /// <summary>Reads a field or property (instance or class-wide), following dots: "Transform.Position.Y".</summary>
+    /// <summary>
+    /// Reads a field or property (instance or class-wide), following dots: "Transform.Position.Y".
+    /// Anything that cannot be read (no such member, an instance member with no instance, a getter
+    /// that throws) is a failed expectation, never an error of the runner.
+    /// </summary>
     public static object? ReadMember(object target, string path, out Type declared)
     {
         object? current = target;
@@ -137,11 +147,18 @@ public sealed class ScenarioContext
             var type = current as Type ?? current.GetType();
             object? instance = current is Type ? null : current;
             var field = type.GetField(name, MemberFlags);
-            if (field is not null) { current = field.GetValue(field.IsStatic ? null : instance); declared = field.FieldType; continue; }
-            var prop = type.GetProperty(name, MemberFlags);
-            if (prop is not null && prop.GetIndexParameters().Length == 0)
+            if (field is not null)
             {
-                current = prop.GetValue(prop.GetMethod!.IsStatic ? null : instance);
+                RequireInstance(type, name, field.IsStatic, instance);
+                current = Read(type, name, () => field.GetValue(field.IsStatic ? null : instance));
+                declared = field.FieldType;
+                continue;
+            }
+            var prop = type.GetProperty(name, MemberFlags);
+            if (prop is not null && prop.GetIndexParameters().Length == 0 && prop.GetMethod is { } getter)
+            {
+                RequireInstance(type, name, getter.IsStatic, instance);
+                current = Read(type, name, () => prop.GetValue(getter.IsStatic ? null : instance));
                 declared = prop.PropertyType;
                 continue;
             }
@@ -154,6 +171,26 @@ public sealed class ScenarioContext
         return current;
     }
 
+    // A class named with no object of it loaded only has its class-wide members to offer.
+    private static void RequireInstance(Type type, string name, bool isStatic, object? instance)
+    {
+        if (!isStatic && instance is null)
+            throw new ScenarioFailure($"no object in the loaded scenes carries {type.Name}, and its '{name}' belongs to one");
+    }
+
+    private static object? Read(Type type, string name, Func<object?> get)
+    {
+        try { return get(); }
+        catch (TargetInvocationException e) when (e.InnerException is { } inner)
+        {
+            throw new ScenarioFailure($"reading {type.Name}.{name} failed: {inner.GetType().Name}: {inner.Message}");
+        }
+        catch (Exception e) when (e is TargetException or ArgumentException or InvalidOperationException or NotSupportedException)
+        {
+            throw new ScenarioFailure($"{type.Name}.{name} cannot be read: {e.Message}");
+        }
+    }
+
     private static bool ReadOnBehaviours(GameObject go, string name, out object? value, out Type declared)
     {
         foreach (var comp in go.Components)
@@ -161,11 +198,14 @@ public sealed class ScenarioContext
             if (comp is not Behaviour b || b.IsDestroyed) continue;
             var type = b.GetType();
             var field = type.GetField(name, MemberFlags);
-            if (field is not null) { value = field.GetValue(field.IsStatic ? null : b); declared = field.FieldType; return true; }
-            var prop = type.GetProperty(name, MemberFlags);
-            if (prop is not null && prop.GetIndexParameters().Length == 0)
+            if (field is not null)
             {
-                value = prop.GetValue(prop.GetMethod!.IsStatic ? null : b); declared = prop.PropertyType; return true;
+                value = Read(type, name, () => field.GetValue(field.IsStatic ? null : b)); declared = field.FieldType; return true;
+            }
+            var prop = type.GetProperty(name, MemberFlags);
+            if (prop is not null && prop.GetIndexParameters().Length == 0 && prop.GetMethod is { } getter)
+            {
+                value = Read(type, name, () => prop.GetValue(getter.IsStatic ? null : b)); declared = prop.PropertyType; return true;
             }
         }
         value = null; declared = typeof(object);

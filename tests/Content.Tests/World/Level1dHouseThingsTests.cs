@@ -99,6 +99,13 @@ public class Level1dHouseThingsTests
             wait 2
             expect FallingBottle.Transform.Position.Y < 0.4
             expect FallingBottle.Impacts >= 1
+            wait 4
+            # It comes to rest on the pantry floor, not through it or out of the room.
+            expect FallingBottle.Transform.Position.Y > -0.05
+            expect FallingBottle.Transform.Position.Y < 0.2
+            expect FallingBottle.Transform.Position.X > 26.5
+            expect FallingBottle.Transform.Position.Z > 0
+            expect FallingBottle.Transform.Position.Z < 7
             expect PantryBottle0.Transform.Position.Y > 1.2
             expect-gone DiningRoomLaying
             expect-gone ClockStart
