@@ -80,13 +80,18 @@ public sealed class PlayerPathTests
         game.Look(320, 0);
         var looked = game.Shot("play-looked");
         Assert.True(looked.Difference(walked) > 0.01, $"moving the mouse did not turn the view ({looked.Difference(walked):0.0000})");
-        game.Key("f");
-        var dark = game.Shot("play-flashlight-off");
+        // Play starts with the flashlight off (the first task says to press F): F lights it, F again puts it out.
         var centre = new Rect(size.X * 0.3f, size.Y * 0.3f, size.X * 0.4f, size.Y * 0.4f);
-        Assert.True(dark.MeanLuma(centre) < looked.MeanLuma(centre) * 0.9,
-            $"F did not switch the flashlight off ({looked.MeanLuma(centre):0.000} → {dark.MeanLuma(centre):0.000})");
         game.Key("f");
         var lit = game.Shot("play-flashlight-on");
+        Assert.True(lit.MeanLuma(centre) > looked.MeanLuma(centre) * 1.1,
+            $"F did not switch the flashlight on ({looked.MeanLuma(centre):0.000} → {lit.MeanLuma(centre):0.000})");
+        game.Key("f");
+        var dark = game.Shot("play-flashlight-off");
+        Assert.True(dark.MeanLuma(centre) < lit.MeanLuma(centre) * 0.9,
+            $"F did not switch the flashlight off ({lit.MeanLuma(centre):0.000} → {dark.MeanLuma(centre):0.000})");
+        game.Key("f");
+        lit = game.Shot("play-flashlight-again");
 
         game.Key("Escape");
         var paused = game.Shot("pause");
