@@ -1,3 +1,4 @@
+using Duskhouse.Content.Sound;
 using System.Numerics;
 using Duskhouse.Engine;
 using Duskhouse.Engine.Audio.Synthesis;
@@ -58,8 +59,10 @@ public static class AudioBench
             Benchmarks.AllocatedPerCall(() => { mixer.Prepare(false, ++frame, 1f / 60f); mixer.Render(AudioMixer.MaxBlockFrames); }, 2000), "bytes");
 
         var bank = new SoundBank();
+        Sounds.Register(bank);
         Benchmarks.Report("audio.soundbank_generate_all_parallel", bank.GenerateAll() * 1000.0, "ms");
         var serial = new SoundBank();
+        Sounds.Register(serial);
         var sw = System.Diagnostics.Stopwatch.StartNew();
         foreach (var n in serial.Names) serial.Get(n);
         Benchmarks.Report("audio.soundbank_generate_all_one_thread", sw.Elapsed.TotalMilliseconds, "ms");

@@ -39,6 +39,8 @@ public static class WindowLaunch
         // The developers' view of colliders, triggers, casts and the navigation mesh (F4), in every scene.
         var debug = world.PersistentScene.CreateObject("DebugView");
         debug.AddComponent<DebugView>();
+        // And the monsters' overlay (F3): it finds whatever monsters the loaded scenes hold.
+        world.PersistentScene.CreateObject("MonsterDebugOverlay").AddComponent<Game.MonsterDebugOverlay>();
 
         // Scenarios step a fixed frame time, so that a run in the window sees what the headless run sees.
         float? dt = o.FixedDt ?? (script is not null ? HeadlessHost.DefaultDt : null);
@@ -50,7 +52,7 @@ public static class WindowLaunch
             Seconds = o.Seconds,
             ScreenshotPath = o.ScreenshotPath,
             FixedDeltaTime = dt,
-            AudioSinkReady = sink => audio?.AddSink(new ForwardingSink(sink.Write)),
+            AudioSinkReady = sink => audio?.AddSink(sink),
             PerFrame = w => !w.QuitRequested && (runner is null || runner.WantsFrame()),
         };
         AlsaQuiet.Apply();
@@ -70,13 +72,4 @@ public static class WindowLaunch
         }
         return 0;
     }
-}
-
-/// <summary>Hands the mixer's blocks to the sound card's ring.</summary>
-internal sealed class ForwardingSink : Duskhouse.Engine.IAudioSink
-{
-    public delegate void BlockWriter(ReadOnlySpan<float> interleavedStereo);
-    private readonly BlockWriter _write;
-    public ForwardingSink(BlockWriter write) { _write = write; }
-    public void Write(ReadOnlySpan<float> interleavedStereo) => _write(interleavedStereo);
 }

@@ -61,7 +61,8 @@ public static class HunterFigure
         Part(scene, "Chest", torso, shapes.Chest, skin);
         var neck = Joint(scene, "Neck", torso, new Vector3(0f, TorsoLength, 0.04f), MathEx.Euler(-6f, 0f, 0f));
         Part(scene, "Skull", neck, shapes.Head, skin);
-        var eye = Part(scene, "Eyes", neck, shapes.Eyes, eyes);
+        // Not "Eyes": that is the sense volume's name, and scenarios reach objects by name.
+        var eye = Part(scene, "EyeShine", neck, shapes.Eyes, eyes);
         eye.CastShadows = false;
 
         foreach (var (side, x) in new[] { ("L", -1f), ("R", 1f) })

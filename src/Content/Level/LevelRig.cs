@@ -79,7 +79,7 @@ public sealed class LevelRig
         var fps = s.CreateObject("FrameRate");
         fps.Add<FPSDisplay>();
         fps.SetActive(false);
-        root.Add<PrefShows>(p => { p.Key = "ShowFps"; p.Value = 1; p.Target = fps; });
+        root.Add<PrefShows>(p => { p.Key = PrefKeys.ShowFps; p.Value = 1; p.Target = fps; });
 
         BuildPause(s, root, pause, hook, look, settings);
 
@@ -135,7 +135,7 @@ public sealed class LevelRig
                 m.Color = MenuScreen.Blood;
             }).GameObject;
             int row = i;
-            b.GameObject.Add<PrefShows>(p => { p.Key = "Sen"; p.Value = row; p.Target = mark; });
+            b.GameObject.Add<PrefShows>(p => { p.Key = PrefKeys.Sen; p.Value = row; p.Target = mark; });
         }
         var vol = Holder(s, t, "PauseVolume", TextAnchor.MiddleCenter, new Vector2(-330f, -70f), new Vector2(260f, 36f));
         MenuScreen.Language(s, vol, "options.volume", 22, MenuScreen.Parchment, TextAnchor.MiddleLeft);

@@ -48,7 +48,7 @@ public sealed record PlayerBody(GameObject Player, GameObject Eye, Camera Camera
         var controller = player.AddComponent<FirstPersonController>();
         controller.PlayerCamera = camera;
         controller.FootstepSource = voice;
-        for (int v = 1; v <= SoundBank.FootstepVariants; v++)
+        for (int v = 1; v <= Sound.Sounds.FootstepVariants; v++)
         {
             controller.WoodSteps.Add(bank.Get($"step_wood_{v}"));
             controller.StoneSteps.Add(bank.Get($"step_stone_{v}"));

@@ -27,12 +27,12 @@ public static class MainMenuScene
         var fps = s.CreateObject("FrameRate");
         fps.Add<FPSDisplay>();
         fps.SetActive(false);
-        root.Add<PrefShows>(p => { p.Key = "ShowFps"; p.Value = 1; p.Target = fps; });
+        root.Add<PrefShows>(p => { p.Key = PrefKeys.ShowFps; p.Value = 1; p.Target = fps; });
         // The lowest preset also caps the frame rate, to spare a weak machine.
         var cap = s.CreateObject("LowPresetCap");
         cap.Add<FPSLow>();
         cap.SetActive(false);
-        root.Add<PrefShows>(p => { p.Key = "seting"; p.Value = QualityIndicator.Low; p.Target = cap; });
+        root.Add<PrefShows>(p => { p.Key = PrefKeys.seting; p.Value = QualityIndicator.Low; p.Target = cap; });
 
         screen.Text(root.Transform, "Title", "title", new Vector2(-330f, -250f), new Vector2(560f, 80f), fontSize: 56, color: MenuScreen.Blood);
 
@@ -122,7 +122,7 @@ public static class MainMenuScene
             var b = screen.Button(t, "Sensitivity" + rows[i].op, rows[i].key, new Vector2(-160f + 135f * i, -90f), new Vector2(125f, 44f), fontSize: 20);
             b.OnPress(look, rows[i].op);
             var mark = screen.Mark(b, "SensitivityMark" + rows[i].op, on: true, active: false);
-            b.Add<PrefShows>(p => { p.Key = "Sen"; p.Value = i; p.Target = mark; });
+            b.Add<PrefShows>(p => { p.Key = PrefKeys.Sen; p.Value = i; p.Target = mark; });
         }
 
         // Sound and picture.
@@ -132,7 +132,7 @@ public static class MainMenuScene
         Slider(s, t, "BrightnessSlider", 25f, 0.5f, 2f, 0.1f, PlayerSettings.BrightnessKey, 1f).OnChanged.Add(new SceneCall(settings, nameof(PlayerSettings.SetBrightness)));
         Toggle(screen, t, "FlashLimitToggle", "options.flashing", 80f, PlayerSettings.FlashLimitKey, on: true)
             .OnChanged.Add(new SceneCall(settings, nameof(PlayerSettings.SetFlashLimit)));
-        Toggle(screen, t, "FrameRateToggle", "options.framerate", 125f, "ShowFps", on: false);
+        Toggle(screen, t, "FrameRateToggle", "options.framerate", 125f, PrefKeys.ShowFps, on: false);
 
         // The startle counter that the results rate, and its reset.
         screen.Text(t, "ShakesLabel", "hud.shakes", new Vector2(labelX, 180f), labelSize, align: TextAnchor.MiddleLeft);

@@ -15,7 +15,7 @@ public static class TextObjects
     public const string EnglishSuffix = "ENG";
     public const string PortugueseSuffix = "POR";
     /// <summary>The preference key of the language choice.</summary>
-    public const string LanguageKey = "NewLeng";
+    public const string LanguageKey = Game.PrefKeys.NewLeng;
 
     public static TextVariants Create(Scene scene, Transform? parent, string name, string key,
         Action<UiLabel>? style = null, string russianSuffix = RussianSuffix)

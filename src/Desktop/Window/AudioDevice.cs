@@ -5,15 +5,6 @@ using RL = Raylib_cs;
 
 namespace Duskhouse.Desktop.Window;
 
-/// <summary>
-/// Where the mixer's output goes: blocks of interleaved stereo float samples at 48 kHz.
-/// (A local adapter of the mixer's sink contract; the host connects the two.)
-/// </summary>
-public interface IAudioSink
-{
-    void Write(ReadOnlySpan<float> interleavedStereo48k);
-}
-
 /// <summary>A sink that drops everything: no sound card, or sound turned off.</summary>
 public sealed class SilentAudioSink : IAudioSink
 {

@@ -5,8 +5,7 @@ public sealed partial class World
     private AudioSystem? _audio;
 
     /// <summary>The audio service (play at a point, master volume, the mixer and its outputs).</summary>
-    public AudioSystem Audio => _audio ??= GetSystem<AudioSystem>()
-        ?? throw new InvalidOperationException("AUDIO: this world was made without an audio system; build it with EngineSetup.CreateWorld.");
+    public AudioSystem Audio => _audio ??= RequireSystem<AudioSystem>("AUDIO", "an audio system");
 }
 
 public abstract partial class Component

@@ -3,7 +3,7 @@ namespace Duskhouse.Engine;
 public sealed partial class World
 {
     /// <summary>The navigation service: the mesh of the loaded scenes and the agents on it.</summary>
-    public NavMeshSystem Navigation => GetSystem<NavMeshSystem>() ?? throw new InvalidOperationException("This world has no navigation system.");
+    public NavMeshSystem Navigation => RequireSystem<NavMeshSystem>("NAV", "a navigation system");
 }
 
 public abstract partial class Component

@@ -5,7 +5,7 @@ public sealed partial class World
     private PhysicsSystem? _physics;
 
     /// <summary>The physics service: queries, layers, gravity, the pointer.</summary>
-    public PhysicsSystem Physics => PhysicsOrNull ?? throw new InvalidOperationException("This world has no physics system.");
+    public PhysicsSystem Physics => _physics ??= RequireSystem<PhysicsSystem>("PHYSICS", "a physics system");
 
     internal PhysicsSystem? PhysicsOrNull => _physics ??= GetSystem<PhysicsSystem>();
 }

@@ -153,7 +153,6 @@ public sealed partial class MonsterAI : Behaviour
         _damageSensor = GetComponent<DamageSensor>();
         if (_damageSensor.IsSome()) _damageSensor.OnDamage.AddListener(_onSensorDamage);
 
-        MonsterDebugOverlay.EnsureIn(World);
         StartPatrol();
     }
 

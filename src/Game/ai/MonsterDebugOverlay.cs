@@ -7,7 +7,7 @@ namespace Duskhouse.Game;
 /// <summary>
 /// A developer's view of the hunters, toggled with F3: over each monster its action, flags, health and
 /// what its senses hold, its path drawn as dots on the floor, and a list of all monsters in a corner.
-/// Every level with a monster gets one by itself; it draws nothing until the key is pressed.
+/// The window puts one in the persistent scene, so it follows every load; it draws nothing until the key is pressed.
 /// </summary>
 public sealed class MonsterDebugOverlay : Behaviour
 {
@@ -26,17 +26,6 @@ public sealed class MonsterDebugOverlay : Behaviour
     private readonly StringBuilder _text = new();
     private string _summary = "";
     private float _nextRefresh;
-
-    /// <summary>Puts an overlay into <paramref name="world"/>'s active scene unless one is there already.</summary>
-    internal static void EnsureIn(World world)
-    {
-        if (world.Headless) return;
-        var scene = world.ActiveScene;
-        var roots = scene.Roots;
-        for (int i = 0; i < roots.Count; i++)
-            if (roots[i].GetComponent<MonsterDebugOverlay>() is { IsDestroyed: false }) return;
-        scene.CreateObject("MonsterDebugOverlay").AddComponent<MonsterDebugOverlay>();
-    }
 
     protected override void OnFrame()
     {

@@ -10,7 +10,7 @@ public sealed class Continue : Behaviour
 
     protected override void OnFirstFrame()
     {
-        switch (Prefs.GetInt("CON"))
+        switch (Prefs.GetInt(PrefKeys.CON))
         {
             case 0:
                 ContinueON?.SetActive(false);

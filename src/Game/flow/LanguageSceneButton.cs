@@ -15,11 +15,11 @@ public abstract class LanguageSceneButton : Behaviour
 
     private IEnumerator<Wait> Choose()
     {
-        Prefs.SetInt("seting", 2);
+        Prefs.SetInt(PrefKeys.seting, 2);
         World.Quality.Level = 4;
         FadeInOut.SetFade(1, 0.5f);
-        Prefs.SetInt("NewLeng", Language);
-        Prefs.SetInt("LengSett", 1);
+        Prefs.SetInt(PrefKeys.NewLeng, Language);
+        Prefs.SetInt(PrefKeys.LengSett, 1);
         yield return Wait.Seconds(1f);
         // A second pick within the second (this button or a neighbour) has stored its language already;
         // a second load would only open the menu twice.

@@ -28,7 +28,7 @@ public abstract class OptionLanguageButton : Behaviour
         RUS?.SetActive(Language == 1);
         ENG?.SetActive(Language == 2);
         POR?.SetActive(Language == 3);
-        Prefs.SetInt("NewLeng", Language);
+        Prefs.SetInt(PrefKeys.NewLeng, Language);
         FadeInOut.SetFade(-1, 0.5f);
     }
 }

@@ -14,7 +14,7 @@ public sealed class RUSENG : Behaviour
 
     protected override void OnFirstFrame()
     {
-        int language = Prefs.GetInt("NewLeng");
+        int language = Prefs.GetInt(PrefKeys.NewLeng);
         if (language is < 1 or > 3) return;
         thisObjectENG?.SetActive(language == 2);
         thisObjectRU?.SetActive(language == 1);

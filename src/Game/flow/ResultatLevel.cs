@@ -32,7 +32,7 @@ public sealed class ResultatLevel : Behaviour
     /// <summary>Shows the rating for the stored shake count; the other three keep their scene state.</summary>
     public void RES2()
     {
-        int count = Prefs.GetInt("AccelerationCounter");
+        int count = Prefs.GetInt(PrefKeys.AccelerationCounter);
         var rating = count <= 4 ? REZ1 : count <= 8 ? REZ2 : count <= 15 ? REZ3 : REZ4;
         rating?.SetActive(true);
     }

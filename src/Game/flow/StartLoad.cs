@@ -19,7 +19,7 @@ public sealed class StartLoad : Behaviour
     private IEnumerator<Wait> Load()
     {
         // Anything but 1 means no language has been chosen yet.
-        var next = Prefs.GetInt("LengSett") == 1 ? "MainMenu" : "Leng";
+        var next = Prefs.GetInt(PrefKeys.LengSett) == 1 ? "MainMenu" : "Leng";
         yield return Wait.For(World.LoadSceneAsync(next));
     }
 }

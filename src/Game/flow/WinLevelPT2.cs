@@ -29,7 +29,7 @@ public sealed class WinLevelPT2 : Behaviour
         Konec?.SetActive(true);
         if (DoorOFFpicap?.GetComponent<Collider>() is { } collider) collider.Enabled = false;
         // Reaching the exit opens the house's depths to a later game.
-        Prefs.SetInt("CON", 1);
+        Prefs.SetInt(PrefKeys.CON, 1);
         yield return Wait.Seconds(5f);
         FadeInOut.SetFade(1, 0.5f);
         yield return Wait.Seconds(1f);

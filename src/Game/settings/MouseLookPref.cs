@@ -24,7 +24,7 @@ public sealed class MouseLookPref : Behaviour
     protected override void OnFirstFrame()
     {
         // An absent key reads 0: a first game uses the standard row.
-        int row = Prefs.GetInt("Sen");
+        int row = Prefs.GetInt(PrefKeys.Sen);
         if (row >= 0 && row < Rows.Length) ApplyRow(row);
     }
 
@@ -36,7 +36,7 @@ public sealed class MouseLookPref : Behaviour
     private void Choose(int row)
     {
         ApplyRow(row);
-        Prefs.SetInt("Sen", row);
+        Prefs.SetInt(PrefKeys.Sen, row);
     }
 
     private void ApplyRow(int row)

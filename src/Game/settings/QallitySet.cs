@@ -19,7 +19,7 @@ public sealed class QallitySet : Behaviour
 
     protected override void OnFirstFrame()
     {
-        int preset = Prefs.GetInt("seting");
+        int preset = Prefs.GetInt(PrefKeys.seting);
         if (preset is < QualityIndicator.Ultra or > QualityIndicator.Low) return;
         QualityIndicator.Show(preset, LOWON, MediumON, HIGHON, ULTRAON, LOWOFF, MediumOFF, HIGHONOFF, ULTRAOFF);
     }

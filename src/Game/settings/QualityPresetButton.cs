@@ -28,7 +28,7 @@ public abstract class QualityPresetButton : Behaviour
     {
         MenuClick.Play(Sound, touchSound);
         World.Quality.Level = QualityLevel;
-        Prefs.SetInt("seting", Preset);
+        Prefs.SetInt(PrefKeys.seting, Preset);
         QualityIndicator.Show(Preset, LOWON, MediumON, HIGHON, ULTRAON, LOWOFF, MediumOFF, HIGHONOFF, ULTRAOFF);
     }
 }

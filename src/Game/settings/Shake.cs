@@ -66,13 +66,13 @@ public sealed class Shake : Behaviour
     /// <summary>Takes the stored count, if there is one, without notifying the display.</summary>
     public void Load()
     {
-        if (Prefs.HasKey("AccelerationCounter")) accelerationCounter = Prefs.GetInt("AccelerationCounter");
+        if (Prefs.HasKey(PrefKeys.AccelerationCounter)) accelerationCounter = Prefs.GetInt(PrefKeys.AccelerationCounter);
     }
 
     /// <summary>Stores the count and writes the store out at once.</summary>
     public void Save()
     {
-        Prefs.SetInt("AccelerationCounter", accelerationCounter);
+        Prefs.SetInt(PrefKeys.AccelerationCounter, accelerationCounter);
         Prefs.Save();
     }
 
@@ -80,7 +80,7 @@ public sealed class Shake : Behaviour
     public void ResetCounter()
     {
         AccelerationCounter = 0;
-        Prefs.DeleteKey("AccelerationCounter");
+        Prefs.DeleteKey(PrefKeys.AccelerationCounter);
     }
 
     private IEnumerator<Wait> MeasureAcceleration()

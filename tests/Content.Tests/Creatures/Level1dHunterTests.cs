@@ -21,6 +21,8 @@ public class Level1dHunterTests
             walk-to NurseryThreshold
             expect-active Hunter
             expect @MonsterAI.CurrentActionName == Patrool
+            # By name, "Eyes" is the hunter's sight, not a part of its figure.
+            expect Eyes.VisibleCount >= 0
             wait 30
             expect-health < 100
             expect-no-errors

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Duskhouse.Engine;
 using static Duskhouse.Game.Tests.AiWorld;
+using static Duskhouse.Testing.SteppedWorld;
 
 namespace Duskhouse.Game.Tests;
 
@@ -21,6 +22,7 @@ public class MonsterDebugOverlayTests
             eye.Transform.Position = new Vector3(0f, 8f, -8f);
             eye.Transform.LookAt(Vector3.Zero);
             eye.AddComponent<Camera>();
+            s.CreateObject("Overlay").AddComponent<MonsterDebugOverlay>();
         });
         var world = EngineSetup.CreateWorld(catalog, new WorldOptions { Seed = 1, Headless = false });
         world.Start("Level");

@@ -1,4 +1,5 @@
 using Duskhouse.Engine;
+using Duskhouse.Game;
 
 namespace Duskhouse.Content.Scenes;
 
@@ -13,7 +14,7 @@ public sealed class ByLanguageChoice : Behaviour
 
     protected override void OnCreate()
     {
-        bool chosen = Prefs.HasKey("NewLeng");
+        bool chosen = Prefs.HasKey(PrefKeys.NewLeng);
         if (Chosen.IsSome()) Chosen.SetActive(chosen);
         if (Unchosen.IsSome()) Unchosen.SetActive(!chosen);
     }

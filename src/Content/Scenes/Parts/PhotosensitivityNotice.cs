@@ -11,7 +11,7 @@ namespace Duskhouse.Content.Scenes;
 /// </summary>
 public sealed class PhotosensitivityNotice : Behaviour
 {
-    public const string SeenKey = "PhotoNotice";
+    public const string SeenKey = PrefKeys.PhotoNotice;
 
     [Required] public ExampleRationaleDialog? Dialog;
 

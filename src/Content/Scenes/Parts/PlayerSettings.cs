@@ -1,4 +1,5 @@
 using Duskhouse.Engine;
+using Duskhouse.Game;
 
 namespace Duskhouse.Content.Scenes;
 
@@ -10,11 +11,11 @@ namespace Duskhouse.Content.Scenes;
 public sealed class PlayerSettings : Behaviour
 {
     /// <summary>Master volume in percent, 0 to 100; absent means full volume.</summary>
-    public const string VolumeKey = "Volume";
+    public const string VolumeKey = PrefKeys.Volume;
     /// <summary>Brightness in percent, 50 to 200; absent means 100, the picture as designed.</summary>
-    public const string BrightnessKey = "Brightness";
+    public const string BrightnessKey = PrefKeys.Brightness;
     /// <summary>1 limits flashing to three a second, 0 shows every flash; absent means limited.</summary>
-    public const string FlashLimitKey = "FlashLimit";
+    public const string FlashLimitKey = PrefKeys.FlashLimit;
 
     private int _preset = int.MinValue;
 
@@ -23,7 +24,7 @@ public sealed class PlayerSettings : Behaviour
     // The Low preset caps the frame rate to spare a weak machine; any other preset lifts the cap again.
     protected override void OnLateFrame()
     {
-        int preset = Prefs.GetInt("seting");
+        int preset = Prefs.GetInt(PrefKeys.seting);
         if (preset == _preset) return;
         _preset = preset;
         if (preset != 4) Time.TargetFrameRate = -1;

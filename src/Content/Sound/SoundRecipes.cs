@@ -1,6 +1,8 @@
 using System.Runtime.CompilerServices;
+using Duskhouse.Engine;
+using Duskhouse.Engine.Audio.Synthesis;
 
-namespace Duskhouse.Engine.Audio.Synthesis;
+namespace Duskhouse.Content.Sound;
 
 /// <summary>
 /// The house's sounds, made from the toolkit. Each recipe is deterministic for its seed, so a variant

@@ -1,6 +1,8 @@
 using System.Runtime.CompilerServices;
+using Duskhouse.Engine;
+using Duskhouse.Engine.Audio.Synthesis;
 
-namespace Duskhouse.Engine.Audio.Synthesis;
+namespace Duskhouse.Content.Sound;
 
 public static partial class SoundRecipes
 {
