@@ -31,6 +31,8 @@ public static partial class Level1dScene
         RottenFloor(s);
         Exit(s, rig);
         Hunter(s, rig);
+        Chasers(s, rig);
+        Scares(s, rig);
     }
 
     /// <summary>Where the hunter walks its round through the north of the house.</summary>
@@ -51,7 +53,8 @@ public static partial class Level1dScene
         var wake = s.CreateObject("NurseryThreshold");
         wake.Transform.Position = new Vector3(3f, 1f, 11.6f);
         wake.Add<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(5.4f, 2f, 2.6f); });
-        wake.Add<Creatures.WakeOnPlayer>(w => w.Target = hunter);
+        wake.IsStatic = true;
+        wake.Add<setActiveOnTriggerEnterI>(w => w.objectsToSet.Add(hunter));
     }
 
     private static void Lamps(Scene s)
