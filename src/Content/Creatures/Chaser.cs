@@ -19,8 +19,8 @@ public static class Chaser
     public const string Tag = "Monstri";
     /// <summary>Walking pace of its agent, metres per second: a walking player keeps ahead, a running one gets away.</summary>
     public const float AgentSpeed = 2.4f;
-    /// <summary>Health one strike takes from the player (five strikes kill).</summary>
-    public const float StrikeDamage = 20f;
+    /// <summary>Health one strike takes from the player (seven strikes kill).</summary>
+    public const float StrikeDamage = 15f;
     /// <summary>Metres within which it strikes; it closes in to <see cref="CloseIn"/>, inside its reach.</summary>
     public const float Reach = 1.7f;
     public const int CloseIn = 1;

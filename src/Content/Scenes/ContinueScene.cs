@@ -46,6 +46,7 @@ public static partial class ContinueScene
         Solid.Lamp(s, "CellarBulb", new Vector3(0.5f, height - 0.35f, 0.5f), intensity: 0.9f, range: 5f);
         Solid.Sound(s, "DepthsAmbience", SoundBank.Shared.Get("ambience_depths"), 0.5f, loop: true);
 
-        LevelRig.Build(s, PlayerStart, yaw: 0f, taskKey: "task.depths");
+        var rig = LevelRig.Build(s, PlayerStart, yaw: 0f, taskKey: "task.depths");
+        Ending(s, rig);
     }
 }
