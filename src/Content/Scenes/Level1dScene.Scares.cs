@@ -35,23 +35,23 @@ public static partial class Level1dScene
     private static void Pantry(Scene s, LevelRig rig)
     {
         var pantry = Room("Pantry");
-        var alma1 = ApparitionFigure.Create(s, "AlmaPantry1", ApparitionLook.Girl, pantry + new Vector3(-1.2f, 0f, 1.1f), 160f);
-        var alma2 = ApparitionFigure.Create(s, "AlmaPantry2", ApparitionLook.Girl, pantry + new Vector3(1f, 0f, 1.2f), -150f);
-        var alma3 = ApparitionFigure.Create(s, "AlmaPantry3", ApparitionLook.Girl, pantry + new Vector3(-0.2f, 0f, -0.2f), 180f);
+        var alma1 = ApparitionFigure.Create(s, "AlmaPantry1", ApparitionLook.Girl, pantry + new Vector3(1.1f, 0f, 2.4f), -110f);
+        var alma2 = ApparitionFigure.Create(s, "AlmaPantry2", ApparitionLook.Girl, pantry + new Vector3(1.1f, 0f, -2.4f), -70f);
+        var alma3 = ApparitionFigure.Create(s, "AlmaPantry3", ApparitionLook.Girl, pantry + new Vector3(0.3f, 0f, 0.1f), -90f);
         foreach (var a in new[] { alma1, alma2, alma3 }) a.SetActive(false);
         var scare = s.CreateObject(PantryScare);
         scare.Add<StartTarget1>(t => { t.Alma1 = alma1; t.Alma2 = alma2; t.Alma3 = alma3; t.PlayerCamera = rig.Eye; });
         Sting(s, "PantrySting", "scare_sting", scare.Transform);
         scare.SetActive(false);
-        Volume(s, "PantryThreshold", pantry + new Vector3(0f, 0f, -1.3f), new Vector3(1.6f, 2f, 1.2f))
+        Volume(s, "PantryThreshold", pantry + new Vector3(-1.1f, 0f, 0f), new Vector3(1f, 2f, 1.6f))
             .Add<setActiveOnTriggerEnterI>(v => v.objectsToSet.Add(scare));
     }
 
     private static void GuestRoom(Scene s, LevelRig rig)
     {
         var room = Room("GuestRoom");
-        var jena = ApparitionFigure.Create(s, "Jena", ApparitionLook.Woman, room + new Vector3(-1.2f, 0f, -1.5f), 20f);
-        var ubica = ApparitionFigure.Create(s, "Ubica", ApparitionLook.Killer, room + new Vector3(-1.8f, 0f, -2.3f), 25f);
+        var jena = ApparitionFigure.Create(s, "Jena", ApparitionLook.Woman, room + new Vector3(-1f, 0f, 1.6f), 170f);
+        var ubica = ApparitionFigure.Create(s, "Ubica", ApparitionLook.Killer, room + new Vector3(-1.9f, 0f, 2.3f), 160f);
         jena.SetActive(false);
         ubica.SetActive(false);
         var zvuk = Solid.Sound(s, "GuestRoomHeart", Sounds.Get("heartbeat"), 0.7f, loop: true, active: false);
@@ -60,7 +60,7 @@ public static partial class Level1dScene
         var scare = s.CreateObject(GuestRoomScare);
         scare.Add<EffectCamera1>(e => { e.PlayerCamera = rig.Eye; e.Jena = jena; e.Ubica = ubica; e.Zvuk = zvuk.GameObject; e.Zvuk2 = zvuk2.GameObject; });
         scare.SetActive(false);
-        Volume(s, "GuestRoomThreshold", room + new Vector3(0f, 0f, 1.2f), new Vector3(1.6f, 2f, 1.2f))
+        Volume(s, "GuestRoomThreshold", room + new Vector3(0f, 0f, -2.2f), new Vector3(1.6f, 2f, 1.2f))
             .Add<setActiveOnTriggerEnterI>(v => v.objectsToSet.Add(scare));
     }
 
@@ -68,8 +68,8 @@ public static partial class Level1dScene
     {
         var corridor = Room("BedroomCorridor");
         var watchers = s.CreateObject(CorridorWatchers);
-        var far = ApparitionFigure.Create(s, "AlmaFar", ApparitionLook.Girl, corridor + new Vector3(5.5f, 0f, 0f), -90f);
-        var near = ApparitionFigure.Create(s, "AlmaNear", ApparitionLook.Girl, corridor + new Vector3(2.2f, 0f, 0.4f), -90f);
+        var far = ApparitionFigure.Create(s, "AlmaFar", ApparitionLook.Girl, corridor + new Vector3(5.3f, 0f, 0f), -90f);
+        var near = ApparitionFigure.Create(s, "AlmaNear", ApparitionLook.Girl, corridor + new Vector3(1.5f, 0f, 0.3f), -90f);
         var nearBeat = s.CreateObject("AlmaNearBeat");
         near.Transform.SetParent(nearBeat.Transform);
         Sting(s, "AlmaNearSting", "scare_sting", nearBeat.Transform);
@@ -77,11 +77,12 @@ public static partial class Level1dScene
         nearBeat.SetActive(false);
         watchers.Add<TimerOBJTarget>(t => { t.OBJ1 = far; t.OBJ2 = nearBeat; });
         watchers.SetActive(false);
-        Volume(s, "BedroomCorridorMark", corridor + new Vector3(-0.6f, 0f, 0f), new Vector3(1f, 2f, 2.6f))
+        Volume(s, "BedroomCorridorMark", corridor + new Vector3(-4.5f, 0f, 0f), new Vector3(1f, 2f, 2.4f))
             .Add<setActiveOnTriggerEnterI>(v => v.objectsToSet.Add(watchers));
-        // Close enough to touch her, and there is no one there.
-        Volume(s, "AlmaNearReach", corridor + new Vector3(1.4f, 0f, 0f), new Vector3(0.8f, 2f, 2.6f))
-            .Add<destroyOnTriggerEnter>(d => d.objectsToDelete.AddRange(new[] { far, nearBeat }));
+        // Close enough to touch her, and there is no one there. The volume comes with her.
+        var reach = Volume(s, "AlmaNearReach", corridor + new Vector3(0.4f, 0f, 0f), new Vector3(0.8f, 2f, 2.4f));
+        reach.Transform.SetParent(nearBeat.Transform);
+        reach.Add<destroyOnTriggerEnter>(d => d.objectsToDelete.AddRange(new[] { far, nearBeat }));
     }
 
     /// <summary>The girl at the end of the landing runs at the player; her clip's events tear the picture and, at the end, silence her hum.</summary>
@@ -89,16 +90,20 @@ public static partial class Level1dScene
     {
         var landing = Room("Landing");
         var hum = Solid.Sound(s, "AlmaHum", Sounds.Get("girl_hum"), 0.5f, loop: true, active: false, spatial: 0.8f);
-        hum.Transform.Position = landing + new Vector3(0f, 1.2f, 2f);
+        hum.Transform.Position = landing + new Vector3(-1f, 1.2f, 0f);
+        // Her clip runs along the object's +Z, which points down the landing, away from the door the player comes in by.
         var rush = s.CreateObject(LandingGirl);
-        rush.Transform.Position = landing;
-        ApparitionFigure.Create(s, "Girl", ApparitionLook.Girl, landing + new Vector3(0f, 0f, 2.2f), 180f, rush.Transform);
+        rush.Transform.Position = landing + new Vector3(-3.5f, 0f, 0f);
+        rush.Transform.Rotation = MathEx.Euler(0f, 90f, 0f);
+        var girl = ApparitionFigure.Create(s, "Girl", ApparitionLook.Girl, landing, 0f, rush.Transform);
+        girl.Transform.LocalPosition = new Vector3(0f, 0f, 2.2f);
+        girl.Transform.LocalRotation = MathEx.Euler(0f, 180f, 0f);
         rush.Add<AlmaEffectCamera>(a => { a.PlayerCamera = rig.Eye; a.SaundLevel = hum; });
         var clip = RushClip();
         rush.Add<ClipPlayer>(p => { p.Clip = clip; p.Clips.Add(clip); p.PlayAutomatically = true; });
         Sting(s, "AlmaLandingSting", "scare_sting", rush.Transform);
         rush.SetActive(false);
-        Volume(s, "LandingThreshold", landing + new Vector3(0f, 0f, -1.2f), new Vector3(1.6f, 2f, 1f))
+        Volume(s, "LandingThreshold", landing + new Vector3(-6f, 0f, 0f), new Vector3(1f, 2f, 2.4f))
             .Add<setActiveOnTriggerEnterI>(v => v.objectsToSet.AddRange(new[] { rush, hum.GameObject }));
     }
 
@@ -121,16 +126,16 @@ public static partial class Level1dScene
     {
         var library = Room("Library");
         var lamp = Solid.Lamp(s, "LibraryLamp", library + new Vector3(0.5f, 2.5f, 0.5f), intensity: 0.8f, range: 5f);
-        Volume(s, "LibraryDoorway", library + new Vector3(0f, 0f, -2.4f), new Vector3(1.4f, 2f, 1f)).Add<TT>(t => t.offl = lamp);
+        Volume(s, "LibraryDoorway", library + new Vector3(0f, 0f, -2.5f), new Vector3(1.4f, 2f, 0.8f)).Add<TT>(t => t.offl = lamp);
     }
 
     private static void ClosetTelevision(Scene s)
     {
         var closet = Room("LandingCloset");
-        var tvAt = closet + new Vector3(0.6f, 0f, -0.8f);
+        var tvAt = closet + new Vector3(0.4f, 0f, 2f);
         Solid.Box(s, "OldTelevision", tvAt + new Vector3(0f, 0.35f, 0f), new Vector3(0.6f, 0.5f, 0.45f), Solid.Textured(Art.TextureLibrary.Wood, new Color(0.25f, 0.2f, 0.16f)), collide: true);
         var screen = s.CreateObject("TelevisionStatic");
-        screen.Transform.Position = tvAt + new Vector3(0f, 0.38f, 0.235f);
+        screen.Transform.Position = tvAt + new Vector3(0f, 0.38f, -0.235f);
         screen.Add<MeshRenderer>(r =>
         {
             r.Mesh = Mesh.Box(0.46f, 0.34f, 0.01f);
@@ -138,11 +143,12 @@ public static partial class Level1dScene
         });
         screen.Add<AudioSource>(a => { a.Clip = Sounds.Get("paper_rustle"); a.Loop = true; a.PlayOnEnable = true; a.SpatialBlend = 1f; a.Volume = 0.5f; });
         var glow = s.CreateObject("TelevisionGlow");
-        glow.Transform.Position = tvAt + new Vector3(0f, 0.5f, 0.8f);
+        glow.Transform.Position = tvAt + new Vector3(0f, 0.5f, -0.8f);
         glow.Add<Light>(l => { l.Type = LightType.Point; l.Color = new Color(0.6f, 0.7f, 1f); l.Intensity = 0.9f; l.Range = 3.5f; });
-        var girl = ApparitionFigure.Create(s, "AlmaTelevision", ApparitionLook.Girl, tvAt + new Vector3(0f, 0f, 1f), 180f);
+        // She sits before it with her back to the door.
+        var girl = ApparitionFigure.Create(s, "AlmaTelevision", ApparitionLook.Girl, tvAt + new Vector3(0f, -0.45f, -1f), 0f);
         foreach (var o in new[] { screen, glow, girl }) o.SetActive(false);
-        Volume(s, "ClosetDoorway", closet + new Vector3(-0.6f, 0f, 0.6f), new Vector3(1f, 2f, 1f))
+        Volume(s, "ClosetDoorway", closet + new Vector3(0f, 0f, -2.4f), new Vector3(1.2f, 2f, 1f))
             .Add<TriggerVen>(v => { v.onl = glow; v.offl = girl; v.tv = screen; });
     }
 
@@ -151,8 +157,8 @@ public static partial class Level1dScene
     {
         var sound = Solid.Sound(s, "SaundTeleport", Sounds.Get("teleport_rush"), 0.9f, loop: false);
         var pair = s.CreateObject("TeleportPair");
-        var near = TeleportEnd(s, TeleportNear, Room("Garage"), pair.Transform);
-        var far = TeleportEnd(s, TeleportFar, Room("Gate"), pair.Transform);
+        var near = TeleportEnd(s, TeleportNear, Room("Garage") + new Vector3(0f, 0f, 1.5f), pair.Transform);
+        var far = TeleportEnd(s, TeleportFar, HousePlan.GateAt + new Vector3(-2f, 0f, 0f), pair.Transform);
         var a = near.Add<Teleport>();
         var b = far.Add<Teleport>();
         a.target = b;

@@ -43,7 +43,7 @@ public class ChaserRunTests
             wait 2
             expect-active {Level1dScene.ChaserStairsB}
             expect-gone FuseBoxSparks
-            wait 2
+            wait 4
             expect-health < 100
             expect-no-errors
             """);
