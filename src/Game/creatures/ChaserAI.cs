@@ -52,6 +52,8 @@ public abstract class ChaserAI : Behaviour
 
     private ClipPlayer? _clips;
     private AudioSource? _voice;
+    // The strike's amount, boxed once for the named message rather than at every blow.
+    private object? _damage;
 
     /// <summary>Speed, metres per second, of the monster's own forward step while chasing.</summary>
     protected abstract float MoveSpeed { get; set; }
@@ -156,7 +158,8 @@ public abstract class ChaserAI : Behaviour
             if (_clips[attackAnim] is { } strike) strike.Speed = 2f;
             _clips.CrossFade(attackAnim);
         }
-        target!.GameObject.SendMessage("Damage", maximumHitPoints, requireReceiver: true);
+        if (_damage is not float boxed || boxed != maximumHitPoints) _damage = maximumHitPoints;
+        target!.GameObject.SendMessage("Damage", _damage, requireReceiver: true);
         Strikes++;
         attackTime = Time.Time + attackRepeatTime;
         // A muted source stays silent rather than being scaled up to infinity.
