@@ -12,6 +12,8 @@ public static partial class Level1dScene
     /// <summary>Names of the scares' objects, for tests and scenario scripts.</summary>
     public const string PantryScare = "PantryScare", GuestRoomScare = "GuestRoomScare", CorridorWatchers = "CorridorWatchers",
         LandingGirl = "AlmaLanding", TeleportNear = "TeleportGarage", TeleportFar = "TeleportGate";
+    /// <summary>The teleport pair's object, switched off until the eighth totem: the totem watcher's way out (its <c>TriggerTeleport</c>).</summary>
+    public const string TeleportPairName = "TeleportPair";
 
     /// <summary>
     /// The scares on the route. In the pantry the girl flickers from place to place under tape tracking; in the
@@ -156,7 +158,7 @@ public static partial class Level1dScene
     private static void TeleportPair(Scene s)
     {
         var sound = Solid.Sound(s, "SaundTeleport", Sounds.Get("teleport_rush"), 0.9f, loop: false);
-        var pair = s.CreateObject("TeleportPair");
+        var pair = s.CreateObject(TeleportPairName);
         var near = TeleportEnd(s, TeleportNear, Room("Garage") + new Vector3(0f, 0f, 1.5f), pair.Transform);
         var far = TeleportEnd(s, TeleportFar, HousePlan.GateAt + new Vector3(-2f, 0f, 0f), pair.Transform);
         var a = near.Add<Teleport>();
