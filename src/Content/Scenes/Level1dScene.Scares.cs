@@ -110,17 +110,17 @@ public static partial class Level1dScene
     }
 
     /// <summary>
-    /// She stands, then rushes two metres at the player and vanishes (the tracking clears 2 s later); 2.5 s on
+    /// She stands, then rushes two metres at the player and vanishes (the tracking clears 2 s later); 3.5 s on
     /// she is there once more, right in front, for a moment, and the picture tears for five seconds.
     /// </summary>
     private static AnimationClip RushClip()
     {
-        var c = new AnimationClip("AlmaRush", 5f, WrapMode.ClampForever);
-        c.SetCurve("Girl", AnimatedProperty.PositionZ, AnimationCurve.LinearThrough((0f, 2.2f), (0.8f, 2.2f), (1.4f, 0.4f), (3.9f, 0.4f), (4f, -0.4f), (5f, -0.4f)));
-        c.SetCurve("Girl", AnimatedProperty.ScaleY, AnimationCurve.LinearThrough((0f, 1f), (1.45f, 1f), (1.5f, 0f), (3.95f, 0f), (4f, 1f), (4.5f, 1f), (4.55f, 0f), (5f, 0f)));
+        var c = new AnimationClip("AlmaRush", 6f, WrapMode.ClampForever);
+        c.SetCurve("Girl", AnimatedProperty.PositionZ, AnimationCurve.LinearThrough((0f, 2.2f), (0.8f, 2.2f), (1.4f, 0.4f), (4.9f, 0.4f), (5f, -0.4f), (6f, -0.4f)));
+        c.SetCurve("Girl", AnimatedProperty.ScaleY, AnimationCurve.LinearThrough((0f, 1f), (1.45f, 1f), (1.5f, 0f), (4.95f, 0f), (5f, 1f), (5.5f, 1f), (5.55f, 0f), (6f, 0f)));
         c.AddEvent(0.8f, nameof(AlmaEffectCamera.AlmaAtack));
         c.AddEvent(1.5f, nameof(AlmaEffectCamera.AlmaStop));
-        c.AddEvent(4f, nameof(AlmaEffectCamera.AlmaWre));
+        c.AddEvent(5f, nameof(AlmaEffectCamera.AlmaWre));
         return c;
     }
 

@@ -108,13 +108,14 @@ public class Level1dScareTests
             expect-active AlmaHum
             wait 1
             expect @TapeTrackingEffect.Enabled == true
-            wait 2.6
+            wait 2.9
             expect @TapeTrackingEffect.Enabled == false
-            wait 1
+            wait 1.7
             expect @TapeTrackingEffect.Enabled == true
             expect AlmaHum.IsPlaying == true
-            wait 5.2
+            wait 5
             expect @TapeTrackingEffect.Enabled == false
+            expect AlmaHum.IsPlaying == false
             expect-no-errors
             """);
     }
