@@ -52,8 +52,9 @@ public static partial class Level1dScene
     private static void GuestRoom(Scene s, LevelRig rig)
     {
         var room = Room("GuestRoom");
-        var jena = ApparitionFigure.Create(s, "Jena", ApparitionLook.Woman, room + new Vector3(-1f, 0f, 1.6f), 170f);
-        var ubica = ApparitionFigure.Create(s, "Ubica", ApparitionLook.Killer, room + new Vector3(-1.9f, 0f, 2.3f), 160f);
+        // Straight ahead of the door, where the flashlight falls as the screen clears: she in front, he at her shoulder.
+        var jena = ApparitionFigure.Create(s, "Jena", ApparitionLook.Woman, room + new Vector3(-0.35f, 0f, 1.4f), 175f);
+        var ubica = ApparitionFigure.Create(s, "Ubica", ApparitionLook.Killer, room + new Vector3(0.55f, 0f, 2.1f), 190f);
         jena.SetActive(false);
         ubica.SetActive(false);
         var zvuk = Solid.Sound(s, "GuestRoomHeart", Sounds.Get("heartbeat"), 0.7f, loop: true, active: false);
