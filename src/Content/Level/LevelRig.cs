@@ -45,7 +45,8 @@ public sealed class LevelRig
         var eye = body.Eye;
         var camera = body.Camera;
         eye.Add<TapeTrackingEffect>().Enabled = false;
-        eye.Add<FilmNoiseEffect>(f => f.Enabled = true);
+        // Film noise belongs to the scares that switch it on; an eye that always had it would lose it for good at the first.
+        eye.Add<FilmNoiseEffect>().Enabled = false;
         eye.Add<TvArtefactsEffect>().Enabled = false;
         var controller = body.Controller;
         var health = body.Health;
