@@ -31,6 +31,12 @@ public static partial class Level1dScene
         RottenFloor(s);
         Goal(s, rig);
         Hunter(s, rig);
+        Dog(s);
+        Props(s);
+        FailingLights(s);
+        GazeItems(s, rig);
+        Chasers(s, rig);
+        Scares(s, rig);
     }
 
     /// <summary>
@@ -55,7 +61,8 @@ public static partial class Level1dScene
         var wake = s.CreateObject("NurseryThreshold");
         wake.Transform.Position = HousePlan.Centre("Nursery") + new Vector3(0f, 1f, -1.7f);
         wake.Add<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(5.4f, 2f, 2.6f); });
-        wake.Add<Creatures.WakeOnPlayer>(w => w.Target = hunter);
+        wake.IsStatic = true;
+        wake.Add<setActiveOnTriggerEnterI>(w => w.objectsToSet.Add(hunter));
     }
 
     /// <summary>

@@ -26,6 +26,7 @@ public static class Sounds
     {
         HouseSounds(bank);
         // Content's other recipe families register here, one line each.
+        ChaseSounds.Register(bank);
         GoalSounds.Register(bank);
     }
 

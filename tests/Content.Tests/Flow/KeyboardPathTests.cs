@@ -87,6 +87,7 @@ public class KeyboardPathTests
             expect @PauseState.IsPaused == true
             key {next}
             key {next}
+            # By name: the ending's caption carries a UI root of its own.
             expect UiRoot.Focused == PauseOptionsButton
             key {press}
             frames 2
