@@ -60,6 +60,7 @@ public static partial class Level1dScene
     private static void Goal(Scene s, LevelRig rig)
     {
         var goal = s.CreateObject("HouseGoal");
+        goal.Add<GoalShortcut>();
         var speaker = StoryNote.Speaker(s);
         StoryNote.Build(s, rig, speaker, "WhyNote", "note.why", Spot("LivingRoom", new(-1.2f, -1f)), yaw: 15f);
         StoryNote.Build(s, rig, speaker, "DiaryNote", "note.diary", Spot("GuestRoom", new(1f, 1.5f)), yaw: -30f);

@@ -27,6 +27,8 @@ public class ChaserRunTests
         Run(w, $"""
             load Level1d
             wait 38
+            # The rooms the night's goal keeps shut (keys, totems) are opened: this is not the goal's test.
+            call HouseGoal.OpenTheWay
             expect-inactive {Level1dScene.ChaserStairsA}
             expect-inactive {Level1dScene.ChaserStairsB}
             walk-to LaundryThreshold

@@ -18,6 +18,8 @@ public class Level1dDogTests
         var result = ScenarioRunner.Run("""
             load Level1d
             wait 38
+            # The rooms the night's goal keeps shut (keys, totems) are opened: this is not the goal's test.
+            call HouseGoal.OpenTheWay
             expect @Infernal_Dog_AI.state == Patrolling
             expect @Infernal_Dog_AI.Health == 100
             # Out of the yard door towards the gate: the harrow lies on the way, and the dog hears nothing but sees it all.

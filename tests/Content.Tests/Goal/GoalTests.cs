@@ -26,6 +26,8 @@ public class GoalTests
         var prefs = new PreferenceStore();
         prefs.SetInt("LengSett", 1);
         var w = new ContentWorld(GameScenes.Catalog, scene, prefs);
+        // The route, not survival, is under test: the creatures on it still chase and bite, but cannot end the run.
+        w.World.AddSystem(new Invulnerability());
         var result = ScenarioRunner.Run(File.ReadAllText(RepoFile(script)), new ScenarioContext(w.World, ContentWorld.Dt, w.Frames));
         Assert.True(result.ExitCode == ScenarioRunner.Passed, result.Message);
         Assert.DoesNotContain(w.World.Log.Entries, e => e.Level is LogLevel.Error or LogLevel.Warning);

@@ -27,6 +27,8 @@ public class Level1dScareTests
     // Each script starts after the opening, with the player's eye clear of both effects.
     private const string AfterIntro = """
         wait 38
+        # The rooms the night's goal keeps shut (keys, totems) are opened: this is not the goal's test.
+        call HouseGoal.OpenTheWay
         expect @TapeTrackingEffect.Enabled == false
         expect @FilmNoiseEffect.Enabled == false
 

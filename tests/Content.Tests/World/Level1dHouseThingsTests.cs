@@ -31,6 +31,8 @@ public class Level1dHouseThingsTests
         Run(ctx, """
             load Level1d
             wait 38
+            # The rooms the night's goal keeps shut (keys, totems) are opened: this is not the goal's test.
+            call HouseGoal.OpenTheWay
             walk-to PortraitCandle1 60
             look-at PortraitCanvas
             wait 0.6
@@ -75,6 +77,8 @@ public class Level1dHouseThingsTests
         Run(ctx, """
             load Level1d
             wait 38
+            # The rooms the night's goal keeps shut (keys, totems) are opened: this is not the goal's test.
+            call HouseGoal.OpenTheWay
             expect @Flashlight.IsOn == false
             expect @Flashlight.spotlight.Enabled == false
             key F
@@ -95,6 +99,8 @@ public class Level1dHouseThingsTests
         Run(ctx, """
             load Level1d
             wait 38
+            # The rooms the night's goal keeps shut (keys, totems) are opened: this is not the goal's test.
+            call HouseGoal.OpenTheWay
             walk-to PantryDoorway 60
             wait 2
             expect FallingBottle.Transform.Position.Y < 0.4
