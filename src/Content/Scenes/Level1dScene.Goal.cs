@@ -82,7 +82,7 @@ public static partial class Level1dScene
         var bedrooms = TextObjects.InBranches(s, rig.TaskBranches, "Zadanie2", "goal.task.bedrooms", active: false, LevelRig.TaskStyle, russianSuffix: "RU");
         var backway = TextObjects.InBranches(s, rig.TaskBranches, "Zadanie3", "goal.task.backway", active: false, LevelRig.TaskStyle, russianSuffix: "RU");
         var pauseGate = TextObjects.InBranches(s, rig.PauseTaskBranches, "TextPauseGate", "goal.pause.gate", active: false, LevelRig.PauseTaskStyle, russianSuffix: "RUS");
-        return new TaskTexts(bedrooms, backway, HudLine(s, rig, "KeyHint", "goal.hint.key", 56f, MenuScreen.Parchment), HudLine(s, rig, "GateTask", "goal.task.gate", 92f, MenuScreen.Blood), pauseGate);
+        return new TaskTexts(bedrooms, backway, HudLine(s, rig, "KeyHint", "goal.hint.key", 58f, MenuScreen.Parchment), HudLine(s, rig, "GateTask", "goal.task.gate", 92f, MenuScreen.Blood), pauseGate);
     }
 
     /// <summary>A further line of the HUD under the task, hidden until something shows it; it picks up the language when it first shows.</summary>
