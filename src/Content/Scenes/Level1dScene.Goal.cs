@@ -260,7 +260,7 @@ public static partial class Level1dScene
         w.DoorBlocDoom1OPEN = Boards(s, goal, "DoorBlocDoom1OPEN", YardDoorway, fallen: true, null);
         w.DoorBlocDoom1OPEN.SetActive(false);
         w.TotemEffect = TotemBurst(s, goal, YardDoorway + new Vector3(-0.4f, 1.2f, 0f));
-        w.AlmaPortal = Portal(s, goal, Spot("BackCorridor", new(11f, 1.15f)) + new Vector3(0f, 1.3f, 0f));
+        w.AlmaPortal = Portal(s, goal, Spot("BackCorridor", new(5.2f, 1.05f)) + new Vector3(0f, 1.3f, 0f));
 
         // After the eighth: the way out, the task, the pause screen's task and the toll.
         w.TriggerTeleport = WayOut(s, rig, goal);
