@@ -54,6 +54,7 @@ public sealed class LevelRig
         dead.SetActive(false);
         health.DeathObjects.Add(dead);
         var look = player.Add<MouseLookPref>(m => m.Player = player);
+        HandTools(s, body);
 
         // ---- the UI ----
         var root = s.CreateObject("UiRoot");
@@ -96,6 +97,32 @@ public sealed class LevelRig
             Player = player, Controller = controller, Eye = eye, EyeCamera = camera, UiRoot = root, Hud = hud, Task = task,
             TaskBranches = taskBranches, FirstTask = firstTask, PauseTaskBranches = pauseBranches, PauseFirstTask = pauseTask,
         };
+    }
+
+    /// <summary>Capsule radius, metres, that passes the house's 1.1 m doorways with room to spare at either jamb.</summary>
+    public const float PlayerRadius = 0.35f;
+
+    /// <summary>
+    /// What the player brings into a level: the flashlight on F (dark until the player switches it on,
+    /// with a click each way), the gaze that items in the house react to, and the capsule narrowed to
+    /// fit the doorways once the body has settled.
+    /// </summary>
+    private static void HandTools(Scene s, PlayerBody body)
+    {
+        var click = Sound.Sounds.Get("switch_click");
+        var on = Solid.Sound(s, "FlashlightOn", click, 0.6f, loop: false, parent: body.Flashlight.Transform);
+        var off = Solid.Sound(s, "FlashlightOff", click, 0.45f, loop: false, parent: body.Flashlight.Transform);
+        off.Pitch = 0.85f;
+        // The level's flashlight starts dark and clicks its own two sounds; the body's plain switch stands down.
+        if (body.Flashlight.GetComponent<FlashlightSwitch>() is { } plain) plain.Enabled = false;
+        body.Flashlight.Add<Flashlight>(f =>
+        {
+            f.spotlight = body.Flashlight.GetComponent<Light>();
+            f.Onsound = on.GameObject;
+            f.Offsound = off.GameObject;
+        });
+        body.Eye.Add<Game.Gaze.Look>(g => g.m_camera = body.Eye);
+        body.Player.Add<SetCharacterRadius>(r => r.desiredRadius = PlayerRadius);
     }
 
     /// <summary>How a task line reads on the HUD.</summary>

@@ -32,6 +32,9 @@ public static partial class Level1dScene
         Exit(s, rig);
         Hunter(s, rig);
         Dog(s);
+        Props(s);
+        FailingLights(s);
+        GazeItems(s, rig);
     }
 
     /// <summary>
