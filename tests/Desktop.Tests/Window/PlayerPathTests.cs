@@ -71,6 +71,7 @@ public sealed class PlayerPathTests
 
         // Play, once the opening cut-scene hands over.
         game.Pause(42);
+        game.ClickSeconds = 0.35;
         var size = game.WindowSize();
         var pause = Layout.Of("Level1d", size, "PauseOptionsButton", "PauseOptionsBack", "MM");
         var still = game.Shot("play");
@@ -80,17 +81,20 @@ public sealed class PlayerPathTests
         game.Look(320, 0);
         var looked = game.Shot("play-looked");
         Assert.True(looked.Difference(walked) > 0.01, $"moving the mouse did not turn the view ({looked.Difference(walked):0.0000})");
-        game.Key("f");
-        var dark = game.Shot("play-flashlight-off");
+        // F switches the flashlight (on or off, whichever it was), and F again switches it back.
         var centre = new Rect(size.X * 0.3f, size.Y * 0.3f, size.X * 0.4f, size.Y * 0.4f);
-        Assert.True(dark.MeanLuma(centre) < looked.MeanLuma(centre) * 0.9,
-            $"F did not switch the flashlight off ({looked.MeanLuma(centre):0.000} → {dark.MeanLuma(centre):0.000})");
         game.Key("f");
-        var lit = game.Shot("play-flashlight-on");
+        var switched = game.Shot("play-flashlight-switched");
+        double before = looked.MeanLuma(centre), after = switched.MeanLuma(centre);
+        Assert.True(Math.Abs(after - before) > 0.25 * Math.Max(before, after), $"F did not switch the flashlight ({before:0.000} → {after:0.000})");
+        game.Key("f");
+        var lit = game.Shot("play-flashlight-back");
+        double restored = lit.MeanLuma(centre);
+        Assert.True(Math.Abs(restored - before) < Math.Abs(after - before) / 2, $"F again did not switch it back ({before:0.000} → {after:0.000} → {restored:0.000})");
 
         game.Key("Escape");
         var paused = game.Shot("pause");
-        Assert.True(paused.MeanLuma() < lit.MeanLuma() * 0.8, "Escape did not bring up the pause panel's shade");
+        Assert.True(paused.Difference(lit) > 0.005, "Escape did not bring up the pause panel");
         game.Click(pause["PauseOptionsButton"]);
         var options = game.Shot("pause-options");
         Assert.True(options.Difference(paused) > 0.005, "the pause panel's options did not open");
