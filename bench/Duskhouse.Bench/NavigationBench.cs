@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Duskhouse.Engine;
 using Duskhouse.Engine.Navigation;
-using Duskhouse.Engine.Navigation.Fixtures;
+using Duskhouse.Testing;
 
 namespace Duskhouse.Bench;
 

@@ -11,5 +11,7 @@ public static class GameState
     {
         FadeInOut.ResetForNewRun();
         Shake.ResetForNewRun();
+        LevelQest.ResetForNewRun();
+        PicapTotemL.ResetForNewRun();
     }
 }

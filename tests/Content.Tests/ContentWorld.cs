@@ -1,30 +1,20 @@
 using Duskhouse.Engine;
-using Duskhouse.Game;
+using Duskhouse.Testing;
 
 namespace Duskhouse.Content.Tests;
 
-/// <summary>A world over a catalog, stepped at a fixed 1/60 s with a private preference store.</summary>
-internal sealed class ContentWorld
+/// <summary>The shared harness, started at once on <paramref name="scene"/> and stepped one frame.</summary>
+internal sealed class ContentWorld : SteppedWorld
 {
-    public const float Dt = 1f / 60f;
-    public World World { get; }
-
-    public ContentWorld(SceneCatalog catalog, string scene, PreferenceStore? prefs = null)
+    public ContentWorld(SceneCatalog catalog, string scene, PreferenceStore? prefs = null) : base(catalog, prefs)
     {
-        GameState.ResetForNewRun();
-        World = EngineSetup.CreateWorld(catalog, new WorldOptions { Seed = 1, Prefs = prefs ?? new PreferenceStore() });
-        World.Start(scene);
+        Start(scene);
         Frames(1);
     }
 
     public static ContentWorld Of(Action<Scene> build, PreferenceStore? prefs = null) =>
         new(new SceneCatalog().Add("Test", build), "Test", prefs);
-
-    public void Frames(int n) { for (int i = 0; i < n; i++) World.Step(Dt); }
-    public void Seconds(float s) => Frames((int)Math.Round(s / Dt));
 }
-
-/// <summary>A shape the pointer can land on, for tests that have no simulation.</summary>
 
 /// <summary>Writes down the calls it receives, in order.</summary>
 public sealed class CallJournal : Behaviour

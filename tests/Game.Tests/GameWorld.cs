@@ -1,21 +1,18 @@
 using Duskhouse.Engine;
 using Duskhouse.Engine.Scripting;
+using Duskhouse.Testing;
 
 namespace Duskhouse.Game.Tests;
 
 /// <summary>
-/// A headless world over scenes the test builds, stepped at a fixed 1/60 s. Starting one resets the
-/// game's class-wide state, as a fresh launch would find it.
+/// The shared harness over scenes a test builds, counting how often each scene is built (a load that
+/// repeats shows there).
 /// </summary>
-internal sealed class GameWorld
+internal sealed class GameWorld : SteppedWorld
 {
-    public const float Dt = 1f / 60f;
-    public readonly SceneCatalog Catalog = new();
     public readonly Dictionary<string, int> Builds = new();
-    public World World = null!;
-    public PreferenceStore Prefs = new();
 
-    public GameWorld Scene(string name, Action<Scene> build)
+    public new GameWorld Scene(string name, Action<Scene> build)
     {
         Catalog.Add(name, s =>
         {
@@ -33,38 +30,7 @@ internal sealed class GameWorld
     }
 
     /// <summary>Builds the world and its first scene; <paramref name="device"/> sets up the machine before the scene exists.</summary>
-    public World Start(string name, Action<World>? device = null)
-    {
-        GameState.ResetForNewRun();
-        World = EngineSetup.CreateWorld(Catalog, new WorldOptions { Seed = 1, Prefs = Prefs });
-        device?.Invoke(World);
-        World.Start(name);
-        return World;
-    }
-
-    public float Now => World.Time.Time;
-    public string SceneName => World.ActiveScene.Name;
-
-    public void Frames(int n) { for (int i = 0; i < n; i++) World.Step(Dt); }
-
-    /// <summary>Steps until <paramref name="seconds"/> of game time have passed since now.</summary>
-    public void Seconds(float seconds)
-    {
-        float end = Now + seconds;
-        while (Now < end - 1e-4f) World.Step(Dt);
-    }
-
-    /// <summary>Steps until the condition holds and returns the game time then; fails after <paramref name="limit"/> seconds.</summary>
-    public float Until(Func<bool> condition, float limit = 120f)
-    {
-        float end = Now + limit;
-        while (!condition())
-        {
-            Assert.True(Now < end, $"condition not met within {limit} s");
-            World.Step(Dt);
-        }
-        return Now;
-    }
+    public World Start(string name, Action<World>? device) => Start(name, seed: 1, device: device);
 
     /// <summary>A click on the object's collider, as the player makes it.</summary>
     public static bool Press(GameObject go) => Pointer.Press(go, out _);

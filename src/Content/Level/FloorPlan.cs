@@ -2,8 +2,14 @@ using System.Numerics;
 
 namespace Duskhouse.Content.Level;
 
-/// <summary>A doorway in a wall: its centre as a distance along the wall from its start, and its width (metres).</summary>
-public readonly record struct Opening(float At, float Width, float Height = 2.2f);
+/// <summary>
+/// A doorway or a window in a wall: its centre as a distance along the wall from its start, its width, the
+/// height of its top above the floor, and (for a window) the height of its sill (metres).
+/// </summary>
+public readonly record struct Opening(float At, float Width, float Height = 2.2f, float Sill = 0f)
+{
+    public bool IsWindow => Sill > 0f;
+}
 
 /// <summary>An axis-aligned wall on the floor plan, from one corner to another (x, z), with its doorways.</summary>
 public sealed record Wall(Vector2 From, Vector2 To, params Opening[] Openings)
@@ -27,7 +33,7 @@ public static class FloorPlan
 {
     public const float Thickness = 0.2f;
 
-    public static IEnumerable<Block> Blocks(Wall wall, float height = 3f, float floorY = 0f)
+    public static IEnumerable<Block> Blocks(Wall wall, float height = 3f, float floorY = 0f, float thickness = Thickness)
     {
         if (wall.From.X != wall.To.X && wall.From.Y != wall.To.Y)
             throw new ArgumentException("Walls run along x or z.", nameof(wall));
@@ -40,22 +46,23 @@ public static class FloorPlan
         {
             float a = o.At - o.Width / 2, b = o.At + o.Width / 2;
             if (a < start - 1e-4f || b > length + 1e-4f) throw new ArgumentException("Doorways must not overlap or leave the wall.", nameof(wall));
-            if (a - start > 1e-3f) yield return Segment(wall.From, dir, start, a, floorY, height, alongX, start == 0f, false);
-            if (height - o.Height > 1e-3f) yield return Segment(wall.From, dir, a, b, floorY + o.Height, height - o.Height, alongX, false, false);
+            if (a - start > 1e-3f) yield return Segment(thickness, wall.From, dir, start, a, floorY, height, alongX, start == 0f, false);
+            if (o.Sill > 1e-3f) yield return Segment(thickness, wall.From, dir, a, b, floorY, MathF.Min(o.Sill, height), alongX, false, false);
+            if (height - o.Height > 1e-3f) yield return Segment(thickness, wall.From, dir, a, b, floorY + o.Height, height - o.Height, alongX, false, false);
             start = b;
         }
-        if (length - start > 1e-3f) yield return Segment(wall.From, dir, start, length, floorY, height, alongX, start == 0f, true);
+        if (length - start > 1e-3f) yield return Segment(thickness, wall.From, dir, start, length, floorY, height, alongX, start == 0f, true);
     }
 
-    private static Block Segment(Vector2 from, Vector2 dir, float a, float b, float y0, float h, bool alongX, bool wallStart, bool wallEnd)
+    private static Block Segment(float thickness, Vector2 from, Vector2 dir, float a, float b, float y0, float h, bool alongX, bool wallStart, bool wallEnd)
     {
         // Walls reach half a thickness past their corners so that no seam lets light or players through;
         // the sides of a doorway stay exactly where the plan puts them.
-        if (wallStart) a -= Thickness / 2;
-        if (wallEnd) b += Thickness / 2;
+        if (wallStart) a -= thickness / 2;
+        if (wallEnd) b += thickness / 2;
         var mid = from + dir * ((a + b) / 2);
         float len = b - a;
-        var size = alongX ? new Vector3(len, h, Thickness) : new Vector3(Thickness, h, len);
+        var size = alongX ? new Vector3(len, h, thickness) : new Vector3(thickness, h, len);
         return new Block(new Vector3(mid.X, y0 + h / 2, mid.Y), size);
     }
 }

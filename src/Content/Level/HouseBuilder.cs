@@ -6,15 +6,13 @@ using Duskhouse.Engine;
 namespace Duskhouse.Content.Level;
 
 /// <summary>
-/// Raises the ground floor of <see cref="HousePlan"/>: a floor per room with its own surface (boards,
-/// or tiles in the kitchen and the storage room), plaster ceilings, papered walls with their doorways,
-/// the front door shut for good and the yard door, and the dark yard beyond it.
+/// Raises <see cref="HousePlan"/>: a floor per room with its own surface, plaster ceilings that stop
+/// what climbs or is thrown (but add nothing to the navigation mesh), papered walls with their doorways and
+/// glazed windows, the front door shut for good, and outside the dark yard with its fences, the gate and
+/// the garage.
 /// </summary>
 public static class HouseBuilder
 {
-    public static readonly Vector3 YardDoorAt = HousePlan.East.OpeningCentre(0);
-    public static readonly Vector3 FrontDoorAt = HousePlan.South.OpeningCentre(0);
-
     public static void Build(Scene s)
     {
         var settings = RenderSettings.For(s);
@@ -24,36 +22,100 @@ public static class HouseBuilder
         settings.FogDensity = 0.08f;
 
         var house = s.CreateObject("House");
-        var boards = Solid.Textured(TextureLibrary.Wood, new Color(0.8f, 0.75f, 0.7f));
-        var tiles = Solid.Textured(TextureLibrary.Tiles, new Color(0.7f, 0.7f, 0.68f));
         var plaster = Solid.Textured(TextureLibrary.Plaster, new Color(0.55f, 0.53f, 0.5f));
-        foreach (var (name, min, max) in HousePlan.Rooms)
+        foreach (var room in HousePlan.Rooms)
         {
-            var size = new Vector2(max.X - min.X, max.Y - min.Y);
-            var mid = (min + max) / 2f;
-            bool tiled = name is "Kitchen" or "Storage";
-            var floor = Solid.Box(s, name + "Floor", new Vector3(mid.X, -0.1f, mid.Y), new Vector3(size.X, 0.2f, size.Y), tiled ? tiles : boards, collide: true, parent: house.Transform);
-            floor.Add<FootstepSurface>(f => f.Kind = tiled ? SurfaceKind.Stone : SurfaceKind.Wood);
-            // Ceilings are only drawn: nothing walks up there, and a solid top would grow a second floor on the navigation mesh.
-            Solid.Box(s, name + "Ceiling", new Vector3(mid.X, HousePlan.Height + 0.05f, mid.Y), new Vector3(size.X, 0.1f, size.Y), plaster, parent: house.Transform);
+            Floor(s, room, house.Transform);
+            Ceiling(s, room.Name, room, HousePlan.Height, plaster, house.Transform);
         }
 
         var paper = Solid.Textured(TextureLibrary.Wallpaper, new Color(0.75f, 0.7f, 0.64f));
-        int n = 0;
-        foreach (var wall in HousePlan.Walls)
-            foreach (var block in FloorPlan.Blocks(wall, HousePlan.Height))
-                Solid.Box(s, $"Wall{n++}", block.Centre, block.Size, paper, collide: true, parent: house.Transform).Layer = Creatures.Layers.Walls;
+        var glass = new Material { Color = new Color(0.08f, 0.1f, 0.14f, 0.45f), Transparent = true };
+        var frame = Solid.Textured(TextureLibrary.Wood, new Color(0.35f, 0.26f, 0.2f));
+        Walls(s, "Wall", HousePlan.Walls, HousePlan.Height, paper, house.Transform);
+        Windows(s, HousePlan.Walls, glass, frame, house.Transform);
 
         var leaf = Solid.Textured(TextureLibrary.Wood, new Color(0.45f, 0.32f, 0.24f));
-        Solid.Box(s, "FrontDoor", FrontDoorAt + new Vector3(0f, 1.1f, 0f), new Vector3(HousePlan.DoorWidth, 2.2f, 0.08f), leaf, collide: true, parent: house.Transform).Layer = Creatures.Layers.Walls;
-        Solid.Box(s, "YardDoor", YardDoorAt + new Vector3(0.02f, 1.1f, 0f), new Vector3(0.08f, 2.2f, HousePlan.DoorWidth), leaf, collide: true, parent: house.Transform).Layer = Creatures.Layers.Walls;
+        var front = Solid.Box(s, "FrontDoor", HousePlan.FrontDoorAt + new Vector3(0f, 1.1f, 0f), new Vector3(HousePlan.DoorWidth, 2.2f, 0.08f), leaf, collide: true, parent: house.Transform);
+        front.Layer = Creatures.Layers.Walls;
 
-        // The yard, seen from the closing shot: bare earth, the garage, a lamp over the yard door.
+        Yard(s);
+    }
+
+    /// <summary>The fenced yard at night: bare earth, the garage with its slab, the gate in the east fence.</summary>
+    private static void Yard(Scene s)
+    {
         var yard = s.CreateObject("Yard");
-        var earth = Solid.Textured(TextureLibrary.Earth);
-        Solid.Box(s, "YardGround", new Vector3(26f, -0.1f, 8f), new Vector3(16f, 0.2f, 20f), earth, parent: yard.Transform, uvPerMetre: 0.25f);
-        Solid.Box(s, "Garage", new Vector3(28f, 1.4f, 15f), new Vector3(5f, 2.8f, 6f), Solid.Textured(TextureLibrary.Plaster, new Color(0.35f, 0.33f, 0.3f)), parent: yard.Transform);
-        Solid.Box(s, "GarageDoor", new Vector3(25.45f, 1.1f, 15f), new Vector3(0.1f, 2.2f, 3f), Solid.Textured(TextureLibrary.Rust), parent: yard.Transform);
-        Solid.Lamp(s, "YardLamp", YardDoorAt + new Vector3(0.6f, 2.6f, 0f), intensity: 1.2f, range: 6f, parent: yard.Transform);
+        foreach (var area in HousePlan.Outside)
+            if (area.Name != "Gate") Floor(s, area, yard.Transform);
+
+        var garageWalls = Solid.Textured(TextureLibrary.Plaster, new Color(0.35f, 0.33f, 0.3f));
+        Walls(s, "GarageWall", HousePlan.GarageWalls, HousePlan.GarageHeight, garageWalls, yard.Transform);
+        Ceiling(s, "Garage", HousePlan.Room("Garage"), HousePlan.GarageHeight, garageWalls, yard.Transform);
+
+        var boards = Solid.Textured(TextureLibrary.Wood, new Color(0.3f, 0.25f, 0.2f));
+        Walls(s, "Fence", HousePlan.Fences, HousePlan.FenceHeight, boards, yard.Transform, thickness: 0.08f);
+
+        // Iron bars across the gate: the night ends here, not beyond it.
+        var iron = Solid.Textured(TextureLibrary.Rust, new Color(0.4f, 0.35f, 0.32f));
+        var gateAt = HousePlan.GateAt;
+        Solid.Box(s, "GateLeaf", gateAt + new Vector3(0f, 1.1f, 0f), new Vector3(0.06f, 2.2f, 2f), iron, collide: true, parent: yard.Transform).Layer = Creatures.Layers.Walls;
+    }
+
+    private static void Floor(Scene s, Area area, Transform parent)
+    {
+        var (texture, tint, kind) = area.Floor switch
+        {
+            FloorKind.Tiles => (TextureLibrary.Tiles, new Color(0.7f, 0.7f, 0.68f), SurfaceKind.Stone),
+            FloorKind.Earth => (TextureLibrary.Earth, Color.White, SurfaceKind.Stone),
+            FloorKind.Concrete => (TextureLibrary.Plaster, new Color(0.42f, 0.42f, 0.4f), SurfaceKind.Stone),
+            _ => (TextureLibrary.Wood, new Color(0.8f, 0.75f, 0.7f), SurfaceKind.Wood),
+        };
+        // The garage slab stands a little proud of the yard, so the two surfaces never fight for the same pixels.
+        float top = area.Name == "Garage" ? 0.03f : 0f;
+        var size = area.Size;
+        var mid = area.Centre;
+        var floor = Solid.Box(s, area.Name + "Floor", new Vector3(mid.X, top - 0.1f, mid.Z), new Vector3(size.X, 0.2f, size.Y),
+            Solid.Textured(texture, tint), collide: true, parent: parent, uvPerMetre: area.Floor == FloorKind.Earth ? 0.25f : 0.5f);
+        floor.Add<FootstepSurface>(f => f.Kind = kind);
+    }
+
+    /// <summary>A ceiling with a collider that the navigation build leaves out: crawling things hold on to it, nothing walks on it.</summary>
+    private static void Ceiling(Scene s, string name, Area area, float height, Material material, Transform parent)
+    {
+        var size = area.Size;
+        var mid = area.Centre;
+        Solid.Box(s, name + "Ceiling", new Vector3(mid.X, height + 0.05f, mid.Z), new Vector3(size.X, 0.1f, size.Y), material, collide: true, parent: parent, bake: false);
+    }
+
+    private static void Walls(Scene s, string prefix, Wall[] walls, float height, Material material, Transform parent, float thickness = FloorPlan.Thickness)
+    {
+        int n = 0;
+        foreach (var wall in walls)
+            foreach (var block in FloorPlan.Blocks(wall, height, thickness: thickness))
+                Solid.Box(s, $"{prefix}{n++}", block.Centre, block.Size, material, collide: true, parent: parent).Layer = Creatures.Layers.Walls;
+    }
+
+    /// <summary>Panes in the windows, but the laundry's, which opens by itself: they keep the night out and the player in.</summary>
+    private static void Windows(Scene s, Wall[] walls, Material glass, Material frame, Transform parent)
+    {
+        int n = 0;
+        foreach (var wall in walls)
+            for (int i = 0; i < wall.Openings.Length; i++)
+            {
+                var o = wall.Openings[i];
+                if (!o.IsWindow || (ReferenceEquals(wall, HousePlan.LaundryWindow.Wall) && i == HousePlan.LaundryWindow.Opening)) continue;
+                var at = wall.OpeningCentre(i);
+                bool alongX = MathF.Abs(wall.Direction.X) > 0.5f;
+                float h = o.Height - o.Sill;
+                var centre = at + new Vector3(0f, o.Sill + h / 2f, 0f);
+                var pane = alongX ? new Vector3(o.Width, h, 0.02f) : new Vector3(0.02f, h, o.Width);
+                Solid.Box(s, $"Window{n}", centre, pane, glass, collide: true, parent: parent).Layer = Creatures.Layers.Walls;
+                var bar = alongX ? new Vector3(0.05f, h, 0.06f) : new Vector3(0.06f, h, 0.05f);
+                Solid.Box(s, $"Window{n}Bar", centre, bar, frame, parent: parent);
+                var rail = alongX ? new Vector3(o.Width, 0.05f, 0.06f) : new Vector3(0.06f, 0.05f, o.Width);
+                Solid.Box(s, $"Window{n}Rail", centre, rail, frame, parent: parent);
+                n++;
+            }
     }
 }

@@ -155,7 +155,9 @@ public sealed class LevelRig
         var caption = s.CreateObject("PauseFlashLimitCaption", flash.Transform);
         caption.Add<UiPanel>(p => { p.AnchorMin = Vector2.Zero; p.AnchorMax = Vector2.One; p.Position = new Vector2(24f, 0f); p.Size = new Vector2(-48f, 0f); });
         MenuScreen.Language(s, caption, "options.flashing", 22, MenuScreen.Parchment, TextAnchor.MiddleLeft);
-        Button(s, t, "PauseOptionsBack", "options.back", new Vector2(0f, 140f)).OnClick(toMain, nameof(PanelSwitch.Show));
+        var back = Button(s, t, "PauseOptionsBack", "options.back", new Vector2(0f, 140f));
+        back.OnClick(toMain, nameof(PanelSwitch.Show));
+        options.Add<UiBack>(b => b.Target = back);
     }
 
     private static UiButton Button(Scene s, Transform parent, string name, string key, Vector2 centre, Vector2? size = null)

@@ -10,17 +10,17 @@ namespace Duskhouse.Content.Scenes;
 /// <summary>
 /// "Level1d", the house: the ground floor of <see cref="HousePlan"/> in the dark, the player with a
 /// flashlight, the opening cut-scene through the hall with its five lines, the rotten floor of the
-/// storage room that kills, and the yard door out, into the results.
+/// storage room that kills, and out across the yard to the gate, into the results.
 /// </summary>
 public static partial class Level1dScene
 {
     public const string Name = "Level1d";
 
-    public static readonly Vector3 PlayerStart = new(9f, 0f, 1.5f);
-    /// <summary>The middle of the rotten floor in the storage room.</summary>
-    public static readonly Vector3 RottenFloorAt = new(15f, 0f, 2.6f);
-    /// <summary>Where the player takes the exit: just inside the yard door.</summary>
-    public static readonly Vector3 ExitAt = HouseBuilder.YardDoorAt + new Vector3(-0.7f, 0f, 0f);
+    public static readonly Vector3 PlayerStart = HousePlan.FrontDoorAt + new Vector3(0f, 0f, 1.5f);
+    /// <summary>The middle of the rotten floor, at the far end of the storage room.</summary>
+    public static readonly Vector3 RottenFloorAt = HousePlan.Centre("Storage") + new Vector3(0f, 0f, 0.8f);
+    /// <summary>Where the player takes the exit: in the yard, just inside the gate.</summary>
+    public static readonly Vector3 ExitAt = HousePlan.GateAt + new Vector3(-0.8f, 0f, 0f);
 
     public static void Build(Scene s)
     {
@@ -33,10 +33,14 @@ public static partial class Level1dScene
         Hunter(s, rig);
     }
 
-    /// <summary>Where the hunter walks its round through the north of the house.</summary>
+    /// <summary>
+    /// Where the hunter walks its round: out of the study, along the landing, through the door into the
+    /// nursery corridor, into the nursery it guards, and back.
+    /// </summary>
     public static readonly Vector3[] HunterRound =
     {
-        HousePlan.Centre("Study"), HousePlan.Centre("Kitchen"), new(15f, 0f, 8.5f), new(3f, 0f, 8.5f), HousePlan.Centre("Nursery"),
+        HousePlan.Centre("Study"), HousePlan.Centre("Landing") + new Vector3(4f, 0f, 0f), HousePlan.Centre("NurseryCorridor") + new Vector3(-2f, 0f, 0f),
+        HousePlan.Centre("Nursery"), HousePlan.Centre("Landing") + new Vector3(-3f, 0f, 0f),
     };
 
     /// <summary>
@@ -49,16 +53,38 @@ public static partial class Level1dScene
         var hunter = Creatures.Hunter.Build(s, "Hunter", HousePlan.Centre("Study"), HunterRound);
         hunter.SetActive(false);
         var wake = s.CreateObject("NurseryThreshold");
-        wake.Transform.Position = new Vector3(3f, 1f, 11.6f);
+        wake.Transform.Position = HousePlan.Centre("Nursery") + new Vector3(0f, 1f, -1.7f);
         wake.Add<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(5.4f, 2f, 2.6f); });
         wake.Add<Creatures.WakeOnPlayer>(w => w.Target = hunter);
     }
 
+    /// <summary>
+    /// One hanging lamp where a household would hang one: the rooms people used every day, the corridors at a
+    /// bend, a bulb over the cellar stairs and one over the yard door. Store rooms and the closet stay dark.
+    /// </summary>
     private static void Lamps(Scene s)
     {
-        Solid.Lamp(s, "HallLamp", HousePlan.Centre("Hall") + new Vector3(0f, 2.5f, 0f), intensity: 1.1f, range: 6f);
-        Solid.Lamp(s, "CorridorLamp", new Vector3(4f, 2.55f, 8.5f), intensity: 0.7f, range: 5f);
-        Solid.Lamp(s, "KitchenLamp", HousePlan.Centre("Kitchen") + new Vector3(1f, 2.5f, 1f), intensity: 0.6f, range: 4.5f);
+        (string Room, Vector3 Offset, float Intensity, float Range)[] lamps =
+        {
+            ("Hall", new(0f, 2.5f, 0f), 1.1f, 6f),
+            ("WestCorridor", new(0f, 2.55f, 2f), 0.6f, 5f),
+            ("LivingRoom", new(0f, 2.45f, 0f), 0.9f, 5.5f),
+            ("DiningRoom", new(0f, 2.35f, 0f), 0.8f, 5f),
+            ("Kitchen", new(1f, 2.5f, 1f), 0.6f, 4.5f),
+            ("BedroomCorridor", new(0f, 2.55f, 0f), 0.5f, 4.5f),
+            ("Bedroom", new(0f, 2.5f, 0f), 0.6f, 4.5f),
+            ("Bathroom", new(0f, 2.55f, 0f), 0.5f, 4f),
+            ("NurseryCorridor", new(-3f, 2.55f, 0f), 0.5f, 4.5f),
+            ("Nursery", new(0f, 2.5f, 0f), 0.45f, 4f),
+            ("Study", new(0.5f, 2.5f, 0.5f), 0.7f, 4.5f),
+            ("Landing", new(0f, 2.55f, 0f), 0.6f, 5f),
+            ("BackCorridor", new(3f, 2.55f, 0f), 0.5f, 4.5f),
+            ("CellarStairs", new(0f, 2.55f, 1.5f), 0.45f, 4f),
+        };
+        foreach (var (room, offset, intensity, range) in lamps)
+            Solid.Lamp(s, room + "Lamp", HousePlan.Centre(room) + offset, intensity, range);
+        Solid.Lamp(s, "YardLamp", HousePlan.YardDoorAt + new Vector3(0.6f, 2.6f, 0f), intensity: 1.2f, range: 6f);
+        Solid.Lamp(s, "GateLamp", HousePlan.GateAt + new Vector3(-0.6f, 2.4f, 1.6f), intensity: 0.8f, range: 5f);
     }
 
     /// <summary>The opening: a camera glides through the hall while five lines are said, then play begins.</summary>
@@ -66,13 +92,13 @@ public static partial class Level1dScene
     {
         var rolik = s.CreateObject("CameraRolik");
         rolik.Tag = "MainCamera";
-        rolik.Transform.Position = new Vector3(7f, 1.9f, 0.6f);
+        rolik.Transform.Position = new Vector3(3.5f, 1.9f, 0.6f);
         rolik.Add<Camera>(c => { c.Depth = 10f; c.FieldOfView = 60f; c.Background = new Color(0.005f, 0.005f, 0.008f); c.FarClip = 80f; });
         rolik.Add<AudioListener>();
         rolik.Add<Light>(l => { l.Type = LightType.Spot; l.Intensity = 1.6f; l.Range = 12f; l.SpotAngle = 55f; l.Color = new Color(0.75f, 0.8f, 1f); });
         rolik.Add<CutsceneHold>(h => h.Held = rig.Controller);
         var glide = new AnimationClip("Glide", 37f, WrapMode.ClampForever);
-        glide.SetCurve("", AnimatedProperty.PositionX, AnimationCurve.SmoothThrough((0f, 7f), (12f, 10.5f), (25f, 11f), (37f, 9f)));
+        glide.SetCurve("", AnimatedProperty.PositionX, AnimationCurve.SmoothThrough((0f, 3.5f), (12f, 7f), (25f, 7.5f), (37f, 5.5f)));
         glide.SetCurve("", AnimatedProperty.PositionY, AnimationCurve.SmoothThrough((0f, 1.9f), (20f, 1.6f), (37f, 1.7f)));
         glide.SetCurve("", AnimatedProperty.PositionZ, AnimationCurve.SmoothThrough((0f, 0.6f), (12f, 2.5f), (25f, 5.5f), (37f, 6.3f)));
         glide.SetCurve("", AnimatedProperty.RotationY, AnimationCurve.SmoothThrough((0f, 30f), (12f, -20f), (25f, -60f), (37f, -10f)));
@@ -130,12 +156,13 @@ public static partial class Level1dScene
         hazard.Add<DamageVolume>(d => { d.DamagePerSecond = 40f; d.OnFirstEnter = crack; });
     }
 
-    /// <summary>The yard door: walked into or pressed, it ends the level with a last look at the house from the yard.</summary>
+    /// <summary>The gate: walked up to or pressed, it ends the level with a last look at the house from the yard.</summary>
     private static void Exit(Scene s, LevelRig rig)
     {
         var shot = s.CreateObject("ExitShot");
-        shot.Transform.Position = new Vector3(25f, 1.7f, 5f);
-        shot.Transform.Rotation = MathEx.Euler(2f, -70f, 0f);
+        // From the gate, a last look back across the yard at the lit door the player came out of.
+        shot.Transform.Position = HousePlan.GateAt + new Vector3(-2.5f, 1.7f, -1f);
+        shot.Transform.Rotation = MathEx.Euler(2f, -75f, 0f);
         var shotCamera = shot.Add<Camera>(c => { c.Depth = 20f; c.FieldOfView = 55f; c.Background = new Color(0.01f, 0.012f, 0.02f); });
         var shotUi = s.CreateObject("ExitCaption", shot.Transform);
         shotUi.Add<UiRoot>(r => r.Depth = -20);

@@ -28,7 +28,7 @@ public static partial class TextTable
     };
 
     // Each group of texts may live in its own file (TextTable.Notes.cs and the like); list it here once.
-    private static readonly Dictionary<string, TextEntry> ByKey = Index(Story(), KitTexts, SandboxTexts);
+    private static readonly Dictionary<string, TextEntry> ByKey = Index(Story(), KitTexts, SandboxTexts, ControlsTexts);
 
     public static IReadOnlyCollection<TextEntry> All => ByKey.Values;
 

@@ -25,6 +25,12 @@ public sealed class ScenarioContext
     public World World { get; }
     /// <summary>The fixed frame time the host steps with.</summary>
     public float FrameTime { get; }
+    /// <summary>
+    /// Frames a scripted click or key tap holds its button down before letting go: a person's click
+    /// lasts a few frames, never less than one, and the game must take it whatever its length.
+    /// </summary>
+    public int PressFrames { get; set; } = DefaultPressFrames;
+    public const int DefaultPressFrames = 5;
     /// <summary>Writes what the window shows to a file; null in a headless run.</summary>
     public Action<string>? Screenshot { get; }
     internal ScenarioHooks Hooks { get; }

@@ -1,18 +1,18 @@
 using Duskhouse.Engine;
+using Duskhouse.Testing;
 
 namespace Duskhouse.Desktop.Tests.Rendering;
 
-/// <summary>A headless world with one scene built by the test.</summary>
+/// <summary>A headless world with one scene built by the test, on the shared harness.</summary>
 internal static class TestWorld
 {
     public static World Create(Action<Scene> build, int seed = 1)
     {
-        var world = EngineSetup.CreateWorld(new SceneCatalog().Add("Test", build), new WorldOptions { Seed = seed });
-        world.Start("Test");
-        return world;
+        var w = new SteppedWorld().Scene("Test", build);
+        return w.Start("Test", seed);
     }
 
-    public static void Run(World world, int frames, float dt = 1f / 60f)
+    public static void Run(World world, int frames, float dt = SteppedWorld.Dt)
     {
         for (int i = 0; i < frames; i++) world.Step(dt);
     }

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Duskhouse.Engine.Navigation.Fixtures;
+using Duskhouse.Testing;
 using static Duskhouse.Engine.Tests.Navigation.NavScenes;
 
 namespace Duskhouse.Engine.Tests.Navigation;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Duskhouse.Engine.Navigation.Fixtures;
+using Duskhouse.Testing;
 
 namespace Duskhouse.Engine.Tests.Navigation;
 

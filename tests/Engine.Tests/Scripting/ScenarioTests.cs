@@ -22,7 +22,12 @@ public class ScenarioTests
         var catalog = new SceneCatalog()
             .Add("Menu", s =>
             {
+                // A click needs an eye to aim through: the button stands in front of the camera.
+                var eye = s.CreateObject("Eye");
+                eye.Tag = "MainCamera";
+                eye.AddComponent<Camera>();
                 var go = s.CreateObject("Start");
+                go.Transform.Position = new System.Numerics.Vector3(0f, 0f, 3f);
                 go.AddComponent<BoxCollider>();
                 var b = go.AddComponent<Button>();
                 var hidden = s.CreateObject("Hidden");

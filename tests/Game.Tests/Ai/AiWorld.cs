@@ -1,46 +1,18 @@
 using System.Numerics;
 using Duskhouse.Engine;
+using Duskhouse.Testing;
 
 namespace Duskhouse.Game.Tests;
 
 /// <summary>
-/// A headless world for the monster tests, stepped at a fixed 1/60 s, with builders for a floor, the
-/// player with its data providers, waypoints and a monster with its senses.
+/// The shared harness for the monster tests, with builders for a floor, the player with its data
+/// providers, waypoints and a monster with its senses.
 /// </summary>
-internal sealed class AiWorld
+internal sealed class AiWorld : SteppedWorld
 {
-    public const float Dt = 1f / 60f;
-    public readonly SceneCatalog Catalog = new();
-    public World World = null!;
+    public new AiWorld Scene(string name, Action<Scene> build) { Catalog.Add(name, build); return this; }
 
-    public AiWorld Scene(string name, Action<Scene> build) { Catalog.Add(name, build); return this; }
-
-    public World Start(string name, int seed = 1)
-    {
-        GameState.ResetForNewRun();
-        World = EngineSetup.CreateWorld(Catalog, new WorldOptions { Seed = seed });
-        _ = World.Physics;
-        World.Start(name);
-        return World;
-    }
-
-    public float Time => World.Time.Time;
-
-    public void Frames(int n) { for (int i = 0; i < n; i++) World.Step(Dt); }
-
-    public void Seconds(float s) => Frames((int)MathF.Round(s / Dt));
-
-    /// <summary>Steps until <paramref name="done"/> holds; false when it did not within <paramref name="maxSeconds"/>.</summary>
-    public bool Until(Func<bool> done, float maxSeconds)
-    {
-        int frames = (int)MathF.Ceiling(maxSeconds / Dt);
-        for (int i = 0; i < frames; i++)
-        {
-            if (done()) return true;
-            World.Step(Dt);
-        }
-        return done();
-    }
+    public float Time => Now;
 
     // ---- builders ----
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Duskhouse.Engine;
 using static Duskhouse.Game.Tests.AiWorld;
+using static Duskhouse.Testing.SteppedWorld;
 
 namespace Duskhouse.Game.Tests;
 
@@ -64,7 +65,7 @@ public class MonsterBrainTests
         t.Frames(1);
         Assert.Equal("Flight", m.Brain.CurrentActionName);
         Assert.True(Vector3.Distance(m.Agent.Destination, points[1]) < 0.2f);
-        Assert.True(t.Until(() => m.Brain.CurrentActionName == "Patrool", 10f));
+        Assert.True(t.StepUntil(() => m.Brain.CurrentActionName == "Patrool", 10f));
         Assert.False(m.Brain.runningAway);
         Assert.True(Vector3.Distance(m.Position, points[1]) <= m.Brain.attackDistance + 0.1f);
     }
@@ -115,7 +116,7 @@ public class MonsterBrainTests
         Assert.Same(retreat, m.Brain.currentAction);
 
         m.Health!.HealthAmount = 29f;
-        Assert.True(t.Until(() => m.Brain.CurrentActionName is "RunAway" or "Flight", 0.5f));
+        Assert.True(t.StepUntil(() => m.Brain.CurrentActionName is "RunAway" or "Flight", 0.5f));
     }
 
     [Fact]
@@ -126,11 +127,11 @@ public class MonsterBrainTests
         var source = Noise(m.Object.Scene, new Vector3(5f, 0f, 0f));
         var noise = source.GameObject;
         float speed = m.Agent.Speed;
-        Assert.True(t.Until(() => m.Brain.CurrentActionName == "MoveToPoint", 1f));
+        Assert.True(t.StepUntil(() => m.Brain.CurrentActionName == "MoveToPoint", 1f));
         Assert.Equal(speed, m.Agent.Speed);
         Assert.True(Vector3.Distance(m.Agent.Destination, noise.Transform.Position) < 0.2f);
         source.Volume = 0f;
-        Assert.True(t.Until(() => m.Brain.CurrentActionName == "Patrool", 6f));
+        Assert.True(t.StepUntil(() => m.Brain.CurrentActionName == "Patrool", 6f));
         Assert.True(Vector3.Distance(m.Position, noise.Transform.Position) <= m.Brain.attackDistance + 0.1f);
     }
 
@@ -143,7 +144,7 @@ public class MonsterBrainTests
             Noise(x.Object.Scene, new Vector3(2f, 6f, 0f));
         }, viewRadius: 8f);
         var first = m.Brain.currentAction;
-        Assert.True(t.Until(() => !ReferenceEquals(m.Brain.currentAction, first), 1f));
+        Assert.True(t.StepUntil(() => !ReferenceEquals(m.Brain.currentAction, first), 1f));
         Assert.Equal("Patrool", m.Brain.CurrentActionName);
     }
 
@@ -155,9 +156,9 @@ public class MonsterBrainTests
         var (t, m, p) = Arena(Senses.Sight | Senses.Health, Far, points, x => x.Brain.visibleStoppingDistance = 0.5f, viewRadius: 14f);
         m.Health!.HealthAmount = 20f;
         p.Position = new Vector3(6f, 0f, 5f);
-        Assert.True(t.Until(() => m.Brain.CurrentActionName == "Flight", 1f));
+        Assert.True(t.StepUntil(() => m.Brain.CurrentActionName == "Flight", 1f));
         // No new sight event comes: the player stays in view the whole time.
-        Assert.True(t.Until(() => m.Brain.CurrentActionName != "Flight", 10f));
+        Assert.True(t.StepUntil(() => m.Brain.CurrentActionName != "Flight", 10f));
         Assert.Equal("MoveToTarget", m.Brain.CurrentActionName);
         Assert.False(m.Brain.runningAway);
         Assert.Same(p.Sight, m.Brain.AttackTarget);
@@ -186,14 +187,14 @@ public class MonsterBrainTests
             t.Frames(1);
             Assert.True(Vector3.Distance(m.Agent.Destination, p.Position) < 0.2f);
         }
-        Assert.True(t.Until(() => m.Brain.CurrentActionName == "MoveToPoint", 0.2f));
+        Assert.True(t.StepUntil(() => m.Brain.CurrentActionName == "MoveToPoint", 0.2f));
         Assert.InRange(t.Time - lost, 1.95f, 2.1f);
         var lastSeen = m.Agent.Destination;
         p.Position = new Vector3(20f, 0f, 25f);
 
-        Assert.True(t.Until(() => m.Brain.CurrentActionName == "MoveAround", 30f));
+        Assert.True(t.StepUntil(() => m.Brain.CurrentActionName == "MoveAround", 30f));
         Assert.True(Vector3.Distance(m.Position, lastSeen) <= m.Brain.attackDistance + 0.1f);
-        Assert.True(t.Until(() => m.Brain.CurrentActionName == "Patrool", 20f));
+        Assert.True(t.StepUntil(() => m.Brain.CurrentActionName == "Patrool", 20f));
     }
 
     [Fact]

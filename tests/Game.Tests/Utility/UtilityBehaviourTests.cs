@@ -1,6 +1,7 @@
 using System.Numerics;
 using Duskhouse.Engine;
 using static Duskhouse.Game.Tests.AiWorld;
+using static Duskhouse.Testing.SteppedWorld;
 
 namespace Duskhouse.Game.Tests;
 

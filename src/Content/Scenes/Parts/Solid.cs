@@ -6,15 +6,20 @@ namespace Duskhouse.Content.Scenes;
 /// <summary>Scene-building shorthands for drawn boxes, lamps and sounds.</summary>
 public static class Solid
 {
-    /// <summary>A drawn box; with <paramref name="collide"/> also a static collider that walls off the player and shapes the navigation mesh.</summary>
-    public static GameObject Box(Scene s, string name, Vector3 centre, Vector3 size, Material material, bool collide = false, Transform? parent = null, float uvPerMetre = 0.5f)
+    /// <summary>
+    /// A drawn box; with <paramref name="collide"/> also a collider that walls off the player. It shapes the
+    /// navigation mesh only while <paramref name="bake"/> holds: door leaves, drawers and other things that move
+    /// must not be baked in as floor or wall (a swung door would leave a phantom wall behind), and ceilings
+    /// must not grow a second floor up there.
+    /// </summary>
+    public static GameObject Box(Scene s, string name, Vector3 centre, Vector3 size, Material material, bool collide = false, Transform? parent = null, float uvPerMetre = 0.5f, bool bake = true)
     {
         var go = s.CreateObject(name, parent);
         go.Transform.Position = centre;
         go.Add<MeshRenderer>(r => { r.Mesh = Mesh.Box(size, uvPerMetre); r.Material = material; });
         if (collide)
         {
-            go.IsStatic = true;
+            go.IsStatic = bake;
             go.Add<BoxCollider>(b => b.Size = size);
         }
         return go;

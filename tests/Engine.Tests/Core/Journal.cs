@@ -2,26 +2,6 @@ using Duskhouse.Engine;
 
 namespace Duskhouse.Engine.Tests;
 
-/// <summary>A world with one or more scenes built by the test, stepped at a fixed 1/60 s.</summary>
-internal sealed class TestWorld
-{
-    public const float Dt = 1f / 60f;
-    public readonly SceneCatalog Catalog = new();
-    public World World = null!;
-
-    public TestWorld Scene(string name, Action<Scene> build) { Catalog.Add(name, build); return this; }
-
-    public World Start(string name, int seed = 1)
-    {
-        World = EngineSetup.CreateWorld(Catalog, new WorldOptions { Seed = seed });
-        World.Start(name);
-        return World;
-    }
-
-    public void Frames(int n) { for (int i = 0; i < n; i++) World.Step(Dt); }
-    public void Seconds(float s) => Frames((int)Math.Round(s / Dt));
-}
-
 /// <summary>Writes every lifecycle call it gets into a shared journal.</summary>
 internal class Journal : Behaviour
 {

@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace Duskhouse.Engine.Navigation.Fixtures;
+using Duskhouse.Engine;
+
+namespace Duskhouse.Testing;
 
 /// <summary>
 /// A twenty-room house of static boxes for navigation tests and benchmarks: five rooms by four, 5 by 4 m
