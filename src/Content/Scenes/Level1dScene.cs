@@ -31,6 +31,8 @@ public static partial class Level1dScene
         RottenFloor(s);
         Exit(s, rig);
         Hunter(s, rig);
+        Apparitions(s);
+        Nursery(s);
     }
 
     /// <summary>
