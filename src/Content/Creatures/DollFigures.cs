@@ -39,23 +39,23 @@ public static class DollFigures
         }
         var head = Joint(s, "Head", body, new Vector3(0f, 0.2f, 0f));
         Face(s, head, 0.085f, m, crack: true);
-        Finish(root, BabyController.Value, DollSounds.Baby);
+        Finish(root, BabyController.Value);
         root.Add<HauntedBabyDoll>(d => d.sounds = Clips(DollSounds.Baby));
         return root;
     }
 
     private static readonly Lazy<AnimatorController> BabyController = new(() =>
     {
-        var sit = Clip(BabySit, 2.5f, ("Head", AnimatedProperty.RotationZ, new[] { (0f, 0f), (1.5f, 6f), (2.5f, 0f) }));
+        var sit = Clip(BabySit, 2.5f, ("Body/Head", AnimatedProperty.RotationZ, new[] { (0f, 0f), (1.5f, 6f), (2.5f, 0f) }));
         var bug = Clip(HauntedBabyDoll.Bug, 2.4f,
             ("Body", AnimatedProperty.RotationY, new[] { (0f, 0f), (0.4f, 45f), (1.1f, -35f), (1.8f, 50f), (2.4f, 0f) }),
-            ("Head", AnimatedProperty.RotationX, new[] { (0f, 0f), (0.5f, -60f), (1.6f, -70f), (2.4f, 0f) }),
-            ("ArmL", AnimatedProperty.RotationX, new[] { (0f, 0f), (0.6f, -150f), (1.8f, -120f), (2.4f, 0f) }),
-            ("ArmR", AnimatedProperty.RotationZ, new[] { (0f, 15f), (0.7f, 140f), (1.8f, 100f), (2.4f, 15f) }));
-        var sitAgain = Clip(BabySitAgain, 1.5f, ("Head", AnimatedProperty.RotationZ, new[] { (0f, 0f), (1.5f, 0f) }));
+            ("Body/Head", AnimatedProperty.RotationX, new[] { (0f, 0f), (0.5f, -60f), (1.6f, -70f), (2.4f, 0f) }),
+            ("Body/ArmL", AnimatedProperty.RotationX, new[] { (0f, 0f), (0.6f, -150f), (1.8f, -120f), (2.4f, 0f) }),
+            ("Body/ArmR", AnimatedProperty.RotationZ, new[] { (0f, 15f), (0.7f, 140f), (1.8f, 100f), (2.4f, 15f) }));
+        var sitAgain = Clip(BabySitAgain, 1.5f, ("Body/Head", AnimatedProperty.RotationZ, new[] { (0f, 0f), (1.5f, 0f) }));
         // The head snaps to one side, then the other, then back: three jerks, each with a crack of its neck.
         var headBug = Clip(HauntedBabyDoll.HeadBug, 2.4f,
-            ("Head", AnimatedProperty.RotationZ, new[] { (0f, 0f), (0.08f, 40f), (0.7f, 38f), (0.78f, -35f), (1.4f, -33f), (1.48f, 70f), (2.1f, 65f), (2.4f, 0f) }));
+            ("Body/Head", AnimatedProperty.RotationZ, new[] { (0f, 0f), (0.08f, 40f), (0.7f, 38f), (0.78f, -35f), (1.4f, -33f), (1.48f, 70f), (2.1f, 65f), (2.4f, 0f) }));
         return Chain("BabyDoll", sit, bug, sitAgain, headBug);
     });
 
@@ -85,7 +85,7 @@ public static class DollFigures
         var head = Joint(s, "Head", body, new Vector3(0f, 0.24f, 0f));
         Face(s, head, 0.065f, m, crack: false);
         Part(s, "Hair", head, Ellipsoid(0.072f, 0.07f, 0.072f, new Vector3(0f, 0.085f, -0.012f)), m.Hair);
-        Finish(root, LaughingController.Value, DollSounds.Laughing);
+        Finish(root, LaughingController.Value);
         root.Add<HauntedLaughingDoll>(d => d.sounds = Clips(DollSounds.Laughing));
         return root;
     }
@@ -95,13 +95,13 @@ public static class DollFigures
         static AnimationClip Swing(string name) => Clip(name, 6f,
             ("Swing", AnimatedProperty.RotationX, new[] { (0f, 0f), (0.5f, 22f), (1.5f, -22f), (2.5f, 22f), (3.5f, -22f), (4.5f, 22f), (5.5f, -10f), (6f, 0f) }));
         var swinging = Swing(HauntedLaughingDoll.Swinging);
-        var headMov = Clip(LaughingHeadMov, 3f, ("Head", AnimatedProperty.RotationY, new[] { (0f, 0f), (0.8f, 75f), (2.2f, 80f), (3f, 0f) }));
+        var headMov = Clip(LaughingHeadMov, 3f, ("Swing/Seat/Body/Head", AnimatedProperty.RotationY, new[] { (0f, 0f), (0.8f, 75f), (2.2f, 80f), (3f, 0f) }));
         var swinging0 = Swing(HauntedLaughingDoll.Swinging0);
         var sloMo = Clip(LaughingSloMo, 5f,
-            ("Head", AnimatedProperty.RotationX, new[] { (0f, 0f), (1.5f, -35f), (4f, -40f), (5f, 0f) }),
-            ("Body", AnimatedProperty.RotationX, new[] { (0f, 0f), (2f, -10f), (5f, 0f) }));
+            ("Swing/Seat/Body/Head", AnimatedProperty.RotationX, new[] { (0f, 0f), (1.5f, -35f), (4f, -40f), (5f, 0f) }),
+            ("Swing/Seat/Body", AnimatedProperty.RotationX, new[] { (0f, 0f), (2f, -10f), (5f, 0f) }));
         var swinging1 = Swing(HauntedLaughingDoll.Swinging1);
-        var headMov2 = Clip(LaughingHeadMov2, 1f, ("Head", AnimatedProperty.RotationY, new[] { (0f, 0f), (0.1f, -90f), (0.8f, -90f), (1f, 0f) }));
+        var headMov2 = Clip(LaughingHeadMov2, 1f, ("Swing/Seat/Body/Head", AnimatedProperty.RotationY, new[] { (0f, 0f), (0.1f, -90f), (0.8f, -90f), (1f, 0f) }));
         return Chain("LaughingDoll", swinging, headMov, swinging0, sloMo, swinging1, headMov2);
     });
 
@@ -132,7 +132,7 @@ public static class DollFigures
         Part(s, "Eyes", head, Pair(0.012f, new Vector3(0.022f, 0.045f, 0.045f)), m.Glass);
         foreach (var (side, x) in Sides)
             Part(s, "Ear" + side, head, Cylinder(0.018f, 0.008f, new Vector3(0.06f * x, 0.04f, 0f), MathEx.Euler(0f, 0f, 90f)), m.Porcelain);
-        Finish(root, MonkeyController.Value, DollSounds.Monkey);
+        Finish(root, MonkeyController.Value);
         root.Add<HauntedMonkeyDoll>(d => d.sounds = Clips(DollSounds.Monkey));
         return root;
     }
@@ -143,12 +143,12 @@ public static class DollFigures
         for (int i = 0; i <= 12; i++) claps.Add((i * 0.4f, i % 2 == 0 ? 0f : 1f));
         var apart = claps.Select(k => (k.Item1, 35f - 33f * k.Item2)).ToArray();
         var clap = Clip(MonkeyClap, 4.8f,
-            ("ArmL", AnimatedProperty.RotationY, apart.Select(k => (k.Item1, -k.Item2)).ToArray()),
-            ("ArmR", AnimatedProperty.RotationY, apart),
-            ("Head", AnimatedProperty.RotationZ, claps.Select(k => (k.Item1, 6f * (k.Item2 * 2f - 1f))).ToArray()));
+            ("Body/ArmL", AnimatedProperty.RotationY, apart.Select(k => (k.Item1, -k.Item2)).ToArray()),
+            ("Body/ArmR", AnimatedProperty.RotationY, apart),
+            ("Body/Head", AnimatedProperty.RotationZ, claps.Select(k => (k.Item1, 6f * (k.Item2 * 2f - 1f))).ToArray()));
         var breath = Clip(HauntedMonkeyDoll.Breath, 4f,
             ("Body", AnimatedProperty.ScaleZ, new[] { (0f, 1f), (1.2f, 1.12f), (2.4f, 1f), (3.2f, 1.1f), (4f, 1f) }),
-            ("Head", AnimatedProperty.RotationX, new[] { (0f, 0f), (1.2f, -18f), (2.4f, 0f), (4f, 0f) }));
+            ("Body/Head", AnimatedProperty.RotationX, new[] { (0f, 0f), (1.2f, -18f), (2.4f, 0f), (4f, 0f) }));
         return Chain("MonkeyDoll", clap, breath);
     });
 
@@ -190,7 +190,7 @@ public static class DollFigures
         var jaw = Joint(s, "Jaw", head, new Vector3(0f, 0.06f, 0.02f));
         Part(s, "Chin", jaw, Box(new Vector3(0.07f, 0.045f, 0.06f), new Vector3(0f, -0.02f, 0.03f)), m.Porcelain);
         Part(s, "Mouth", head, Box(new Vector3(0.06f, 0.008f, 0.01f), new Vector3(0f, 0.065f, 0.085f)), m.Socket);
-        Finish(root, VentriloquistController.Value, DollSounds.Ventriloquist);
+        Finish(root, VentriloquistController.Value);
         root.Add<HauntedVentriloquistDoll>(d => d.sounds = Clips(DollSounds.Ventriloquist));
         return root;
     }
@@ -204,32 +204,32 @@ public static class DollFigures
             return keys.ToArray();
         }
         var first = Clip(HauntedVentriloquistDoll.Creepiness1, 3.2f,
-            ("Head", AnimatedProperty.RotationZ, new[] { (0f, 0f), (1.6f, 25f), (3.2f, 20f) }),
-            ("Jaw", AnimatedProperty.RotationX, Clack(3.2f, 0.2f)));
+            ("Hips/Torso/Head", AnimatedProperty.RotationZ, new[] { (0f, 0f), (1.6f, 25f), (3.2f, 20f) }),
+            ("Hips/Torso/Head/Jaw", AnimatedProperty.RotationX, Clack(3.2f, 0.2f)));
         var second = Clip(HauntedVentriloquistDoll.Creepiness2, 6f,
-            ("Head", AnimatedProperty.RotationY, new[] { (0f, 0f), (1f, 50f), (4f, 55f), (6f, 0f) }),
-            ("Head", AnimatedProperty.RotationZ, new[] { (0f, 20f), (1f, 0f), (6f, 0f) }),
-            ("Jaw", AnimatedProperty.RotationX, Clack(6f, 0.25f)));
+            ("Hips/Torso/Head", AnimatedProperty.RotationY, new[] { (0f, 0f), (1f, 50f), (4f, 55f), (6f, 0f) }),
+            ("Hips/Torso/Head", AnimatedProperty.RotationZ, new[] { (0f, 20f), (1f, 0f), (6f, 0f) }),
+            ("Hips/Torso/Head/Jaw", AnimatedProperty.RotationX, Clack(6f, 0.25f)));
         // Standing: the hips rise off the seat and the legs straighten under them.
         var standUp = Clip(HauntedVentriloquistDoll.StandUp, 3f,
             ("Hips", AnimatedProperty.PositionY, new[] { (0f, 0.5f), (2.2f, 0.82f), (3f, 0.82f) }),
             ("Hips", AnimatedProperty.PositionZ, new[] { (0f, -0.05f), (2.2f, 0.25f), (3f, 0.25f) }),
-            ("ThighL", AnimatedProperty.RotationX, new[] { (0f, -90f), (2.2f, -5f), (3f, 0f) }),
-            ("ThighR", AnimatedProperty.RotationX, new[] { (0f, -90f), (2.2f, -5f), (3f, 0f) }),
-            ("KneeL", AnimatedProperty.RotationX, new[] { (0f, 90f), (2.2f, 8f), (3f, 0f) }),
-            ("KneeR", AnimatedProperty.RotationX, new[] { (0f, 90f), (2.2f, 8f), (3f, 0f) }));
+            ("Hips/ThighL", AnimatedProperty.RotationX, new[] { (0f, -90f), (2.2f, -5f), (3f, 0f) }),
+            ("Hips/ThighR", AnimatedProperty.RotationX, new[] { (0f, -90f), (2.2f, -5f), (3f, 0f) }),
+            ("Hips/ThighL/KneeL", AnimatedProperty.RotationX, new[] { (0f, 90f), (2.2f, 8f), (3f, 0f) }),
+            ("Hips/ThighR/KneeR", AnimatedProperty.RotationX, new[] { (0f, 90f), (2.2f, 8f), (3f, 0f) }));
         var standing = new[] { (0f, 0.82f), (4f, 0.82f) };
         var third = Clip(HauntedVentriloquistDoll.Creepiness3, 4f,
             ("Hips", AnimatedProperty.PositionY, standing),
             ("Hips", AnimatedProperty.PositionZ, new[] { (0f, 0.25f), (4f, 0.25f) }),
-            ("ThighL", AnimatedProperty.RotationX, new[] { (0f, 0f), (4f, 0f) }),
-            ("ThighR", AnimatedProperty.RotationX, new[] { (0f, 0f), (4f, 0f) }),
-            ("KneeL", AnimatedProperty.RotationX, new[] { (0f, 0f), (4f, 0f) }),
-            ("KneeR", AnimatedProperty.RotationX, new[] { (0f, 0f), (4f, 0f) }),
-            ("Head", AnimatedProperty.RotationY, new[] { (0f, 0f), (1.5f, 160f), (3f, 170f), (4f, 0f) }),
-            ("ArmL", AnimatedProperty.RotationX, new[] { (0f, 0f), (1.2f, -100f), (3.4f, -95f), (4f, 0f) }),
-            ("ArmR", AnimatedProperty.RotationX, new[] { (0f, 0f), (1.4f, -105f), (3.4f, -95f), (4f, 0f) }),
-            ("Jaw", AnimatedProperty.RotationX, Clack(4f, 0.15f)));
+            ("Hips/ThighL", AnimatedProperty.RotationX, new[] { (0f, 0f), (4f, 0f) }),
+            ("Hips/ThighR", AnimatedProperty.RotationX, new[] { (0f, 0f), (4f, 0f) }),
+            ("Hips/ThighL/KneeL", AnimatedProperty.RotationX, new[] { (0f, 0f), (4f, 0f) }),
+            ("Hips/ThighR/KneeR", AnimatedProperty.RotationX, new[] { (0f, 0f), (4f, 0f) }),
+            ("Hips/Torso/Head", AnimatedProperty.RotationY, new[] { (0f, 0f), (1.5f, 160f), (3f, 170f), (4f, 0f) }),
+            ("Hips/Torso/ArmL", AnimatedProperty.RotationX, new[] { (0f, 0f), (1.2f, -100f), (3.4f, -95f), (4f, 0f) }),
+            ("Hips/Torso/ArmR", AnimatedProperty.RotationX, new[] { (0f, 0f), (1.4f, -105f), (3.4f, -95f), (4f, 0f) }),
+            ("Hips/Torso/Head/Jaw", AnimatedProperty.RotationX, Clack(4f, 0.15f)));
         return Chain("VentriloquistDoll", first, second, standUp, third);
     });
 
@@ -245,7 +245,7 @@ public static class DollFigures
         return root;
     }
 
-    private static void Finish(GameObject root, AnimatorController controller, string[] clips)
+    private static void Finish(GameObject root, AnimatorController controller)
     {
         root.Add<Animator>(a => a.Controller = controller);
         root.Add<AudioSource>(a =>

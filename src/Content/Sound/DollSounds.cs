@@ -33,8 +33,8 @@ public static class DollSounds
         bank.Register(Monkey[2], () => Laugh(33, syllables: 5, pitch: 300f, Formants.ThroatOpen, gap: 0.07f, Monkey[2], rasp: 0.9f));
         bank.Register(Ventriloquist[0], () => Speech(41, 1.9f, 150f, whisper: 0.8f, Ventriloquist[0]));
         bank.Register(Ventriloquist[1], () => Speech(42, 1.6f, 175f, whisper: 0.2f, Ventriloquist[1]));
-        bank.Register(Ventriloquist[2], () => Creak(43, 1.3f, 45f, new[] { 310f, 760f, 1500f }, Ventriloquist[2]));
-        bank.Register(Ventriloquist[3], () => Laugh(44, syllables: 6, pitch: 190f, Formants.Throat, gap: 0.06f, Ventriloquist[3], rasp: 0.3f));
+        bank.Register(Ventriloquist[2], () => Creak(43, 1.3f, 38f, new[] { 240f, 2900f, 4400f }, Ventriloquist[2]));
+        bank.Register(Ventriloquist[3], () => Laugh(44, syllables: 6, pitch: 270f, Formants.ChildU, gap: 0.06f, Ventriloquist[3], rasp: 0.2f));
     }
 
     /// <summary>Porcelain and old joints: a few dry snaps, each a crack of noise ringing a small hollow body.</summary>
