@@ -69,6 +69,8 @@ public sealed class SpiderMove : Behaviour
     public const int StallLimit = 100;
     /// <summary>The pull toward the spider's own underside, newtons in its own axes.</summary>
     public static readonly Vector3 HoldingForce = new(0f, -2f, 0f);
+    /// <summary>Metres per second per unit of size: the fastest the pull carries a spider toward the surface its probes feel.</summary>
+    public const float HoldingSpeed = 0.4f;
     /// <summary>The frame time the turns and the choices were tuned for.</summary>
     public const float TickSeconds = 1f / 60f;
     /// <summary>Metres per unit of size kept between the spider's nose and what the front probe sees, so that it never walks into a wall.</summary>
@@ -175,7 +177,16 @@ public sealed class SpiderMove : Behaviour
         // Settle onto the surface underfoot when no turn rule is at work, so that rounding of the turns never
         // tips the spider into (or off) the surface it walks on.
         if (below && frontBelow && !climbing) Settle(underBelly.Normal, dt);
-        if (_body is not null) _body.UseGravity = !_touchsomething;
+        if (_body is null) return;
+        _body.UseGravity = !_touchsomething;
+        // The spider walks by its own steps; the body only carries it toward what it holds on to. Left to gather
+        // speed from the holding pull (or to keep sliding sideways), it would shove the spider into corners,
+        // harder the longer each frame.
+        if (_touchsomething)
+        {
+            var down = -Transform.Up;
+            _body.Velocity = down * Math.Clamp(Vector3.Dot(_body.Velocity, down), 0f, HoldingSpeed * _size);
+        }
     }
 
     private void Settle(Vector3 normal, float dt)
