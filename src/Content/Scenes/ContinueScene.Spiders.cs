@@ -6,8 +6,8 @@ using Duskhouse.Game;
 
 namespace Duskhouse.Content.Scenes;
 
-// Spiders of the depths: a nest in the cellar and another in the ossuary, with the vaults' undersides
-// made solid for them (only for them: the navigation build leaves those colliders out).
+// Spiders of the depths: a nest in the cellar and another in the ossuary, with the vaults made solid for
+// them (only for them: the colliders are not static, so the navigation build leaves them out).
 public static partial class ContinueScene
 {
     public const int CellarSpiders = 24, OssuarySpiders = 24;
@@ -16,14 +16,18 @@ public static partial class ContinueScene
     {
         var root = s.CreateObject("DepthsSpiders");
         var t = root.Transform;
+        // Every vault, not only the nests': a spider that climbs out of the cellar must find a ceiling, not the top of a wall and the void beyond.
+        foreach (var (name, min, max) in DepthsPlan.Areas)
+        {
+            var vault = s.CreateObject(name + "Vault", t);
+            vault.Transform.Position = new Vector3((min.X + max.X) / 2f, DepthsPlan.Height + 0.05f, (min.Y + max.Y) / 2f);
+            vault.Add<BoxCollider>(c => c.Size = new Vector3(max.X - min.X, 0.1f, max.Y - min.Y));
+        }
         var silk = SpiderFigure.SilkTemplate(s, t);
         foreach (var (area, count) in new[] { ("Cellar", CellarSpiders), ("Ossuary", OssuarySpiders) })
         {
             var (min, max) = Bounds(area);
             var centre = DepthsPlan.Centre(area);
-            var vault = s.CreateObject(area + "Vault", t);
-            vault.Transform.Position = new Vector3(centre.X, DepthsPlan.Height + 0.05f, centre.Z);
-            vault.Add<BoxCollider>(c => c.Size = new Vector3(max.X - min.X, 0.1f, max.Y - min.Y));
 
             var template = SpiderFigure.Template(s, area + "Spider", silk, t);
             var nest = s.CreateObject(area + "Nest", t);

@@ -19,6 +19,9 @@ public static partial class MainMenuScene
             ("SpiderWallCeiling", new(0f, 2.85f, 13f), new(2.4f, 0.1f, 30f)),
             ("SpiderWallLeft", new(-1.25f, 1.4f, 13f), new(0.1f, 2.8f, 30f)),
             ("SpiderWallRight", new(1.25f, 1.4f, 13f), new(0.1f, 2.8f, 30f)),
+            // The corridor's ends, behind the camera and in the fog, so that no spider walks off the world.
+            ("SpiderWallBehind", new(0f, 1.4f, -2.05f), new(2.6f, 2.9f, 0.1f)),
+            ("SpiderWallFar", new(0f, 1.4f, 28.05f), new(2.6f, 2.9f, 0.1f)),
         };
         foreach (var (name, centre, size) in surfaces)
         {

@@ -77,6 +77,9 @@ public sealed class SpiderMove : Behaviour
     public const float NoseClearance = 0.06f;
     public const string WalkClip = "Walk", DescentClip = "Descent";
 
+    /// <summary>What a spider can be stopped by: every default layer but the spiders' own.</summary>
+    private int SurfaceMask => GameObject.Layer == LayerMask.Default ? LayerMask.DefaultRaycastLayers : LayerMask.DefaultRaycastLayers & ~(1 << GameObject.Layer);
+
     private Rigidbody? _body;
     private ClipPlayer? _animation;
     private float _clock;
@@ -139,7 +142,6 @@ public sealed class SpiderMove : Behaviour
         _touchsomething = false;
         float turnScale = dt / TickSeconds;
         bool climbing = false;
-        float ahead = float.PositiveInfinity;
         if (Probe(CheckFront, FrontReach, out var front))
         {
             _hit = front;
@@ -147,7 +149,6 @@ public sealed class SpiderMove : Behaviour
             {
                 Transform.Rotate(new Vector3(ClimbTurn * turnScale, 0f, 0f));
                 climbing = true;
-                ahead = front.Distance;
             }
             _touchsomething = true;
         }
@@ -171,8 +172,20 @@ public sealed class SpiderMove : Behaviour
             step += _speed * dt;
             _touchsomething = true;
         }
-        // Never step past the obstacle the front probe sees: a fast spider would otherwise poke through a thin wall.
-        if (climbing) step = MathF.Min(step, MathF.Max(0f, ahead - NoseClearance * _size));
+        // Never step into a surface. The probes cannot promise it: once a probe's origin is inside a wall, its ray
+        // does not see that wall. The spider's centre stays outside every surface, so a ray from there does; and
+        // a spider stopped that way climbs what stopped it, as it climbs what its front probe sees.
+        // Other spiders are left out of that ray (when spiders have a layer of their own): one in front would hide the wall behind it.
+        if (step > 0f && Physics.Raycast(Transform.Position, Transform.Forward, out var block, step + NoseClearance * _size, SurfaceMask)
+            && !block.Collider.CompareTag("Spider"))
+        {
+            step = MathF.Max(0f, block.Distance - NoseClearance * _size);
+            if (!climbing)
+            {
+                Transform.Rotate(new Vector3(ClimbTurn * turnScale, 0f, 0f));
+                climbing = true;
+            }
+        }
         if (step > 0f) Transform.Position += Transform.Forward * step;
         // Settle onto the surface underfoot when no turn rule is at work, so that rounding of the turns never
         // tips the spider into (or off) the surface it walks on.
