@@ -47,10 +47,13 @@ public static class DissolvingGirl
         var gown = new Color(0.9f, 0.9f, 0.88f);
         var skin = new Color(0.78f, 0.8f, 0.86f);
         var hair = new Color(0.06f, 0.05f, 0.05f);
-        // The nightdress: a long bell from the shoulders to the floor, hem ragged with a second, wider fold.
-        b.Append(Mesh.Cylinder(0.5f, 1f, 18), new Vector3(0f, 0.55f, 0f), scale: new Vector3(0.42f, 1.02f, 0.32f), tint: gown);
-        b.Append(Mesh.Cylinder(0.5f, 1f, 18), new Vector3(0f, 0.08f, 0f), scale: new Vector3(0.5f, 0.16f, 0.38f), tint: gown);
-        b.Append(Mesh.Sphere(0.5f, 16, 10), new Vector3(0f, 1.02f, 0f), scale: new Vector3(0.3f, 0.16f, 0.2f), tint: gown);
+        // The nightdress: a bell that widens from narrow shoulders to a hem brushing the floor.
+        for (int i = 0; i < 5; i++)
+        {
+            float u = i / 4f;
+            b.Append(Mesh.Cylinder(0.5f, 1f, 18), new Vector3(0f, 0.92f - u * 0.8f, 0f), scale: new Vector3(0.24f + u * 0.2f, 0.22f, 0.17f + u * 0.14f), tint: gown);
+        }
+        b.Append(Mesh.Sphere(0.5f, 16, 10), new Vector3(0f, 1.02f, 0f), scale: new Vector3(0.28f, 0.12f, 0.17f), tint: gown);
         // Thin arms hanging straight, grey hands.
         foreach (float x in new[] { -0.17f, 0.17f })
         {

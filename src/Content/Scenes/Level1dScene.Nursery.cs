@@ -29,6 +29,16 @@ public static partial class Level1dScene
         var shelf = Solid.Box(s, "ToyChest", c + new Vector3(-2.4f, 0.35f, 2.6f), new Vector3(0.9f, 0.7f, 0.5f),
             Solid.Textured(TextureLibrary.Wood, new Color(0.42f, 0.3f, 0.22f)), collide: true, parent: t);
         DollFigures.Monkey(s, shelf.Transform.Position + new Vector3(0f, 0.35f, 0f), 165f, t);
+        // A night-light left burning on the toy chest: just enough to make the dolls' shapes out from the door.
+        var nightLight = s.CreateObject("NurseryNightLight", t);
+        nightLight.Transform.Position = shelf.Transform.Position + new Vector3(0.3f, 0.45f, -0.1f);
+        nightLight.Add<Light>(l => { l.Type = LightType.Point; l.Color = new Color(1f, 0.55f, 0.3f); l.Intensity = 0.55f; l.Range = 5.5f; });
+        nightLight.Add<MeshRenderer>(r =>
+        {
+            r.Mesh = Mesh.Sphere(0.04f, 10, 6);
+            r.Material = new Material(Shader.Unlit) { Color = new Color(1f, 0.7f, 0.4f), EmissionColor = new Color(1.2f, 0.6f, 0.25f) };
+            r.CastShadows = false;
+        });
         DollFigures.Ventriloquist(s, c + new Vector3(2.3f, 0f, -1.6f), -90f, t);
 
         var silk = SpiderFigure.SilkTemplate(s, t);
