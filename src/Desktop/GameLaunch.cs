@@ -10,6 +10,7 @@ public static class GameLaunch
     public static World CreateWorld(LaunchOptions o, Action<LogEntry>? logSink = null)
     {
         GameState.ResetForNewRun();
+        WarmUp.Start();
         var pending = new List<LogEntry>();
         World? world = null;
         // The store speaks before the world (and its log) exists; those lines wait, later ones (a save

@@ -30,6 +30,7 @@ public class SoakTests(ITestOutputHelper output) : IDisposable
         var bounds = HouseBounds(world);
         var creatures = WakeEveryCreature(world);
         Assert.NotEmpty(creatures);
+        OpenTheHouse(world);
         var props = world.AllObjects().Where(go => go.GetComponent<Rigidbody>() is { IsKinematic: false }).ToList();
 
         var problems = new List<string>();
@@ -123,6 +124,19 @@ public class SoakTests(ITestOutputHelper output) : IDisposable
     {
         for (var p = t.Parent; p is not null; p = p.Parent) if (p == ancestor) return true;
         return false;
+    }
+
+    /// <summary>
+    /// Takes away what the level's goal keeps shut until keys and totems open it (door blockers, locked
+    /// doors), so that the chase can run through the whole house from the start.
+    /// </summary>
+    private static void OpenTheHouse(World world)
+    {
+        foreach (var go in world.AllObjects().ToList())
+        {
+            if (go.GetComponent<Duskhouse.Content.Level.DoorwayBlock>() is not null) go.SetActive(false);
+            if (go.GetComponent<LockableDoor>() is { } door) { door.Unlock(); door.Open(); }
+        }
     }
 
     /// <summary>The house as its fixed geometry spans it (whatever its plan), with a margin, and the lowest floor.</summary>

@@ -8,7 +8,7 @@ namespace Duskhouse.Game;
 /// </summary>
 public sealed class Flashlight : Behaviour
 {
-    public Light? spotlight;
+    [Required] public Light? spotlight;
     /// <summary>Objects whose audio source plays the switch-on and the switch-off click.</summary>
     public GameObject? Onsound;
     public GameObject? Offsound;

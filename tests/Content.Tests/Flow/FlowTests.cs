@@ -212,8 +212,12 @@ public class FlowTests
         Assert.Same(kept, Shake.Instance);
         kept.AccelerationCounter = 10;
         Assert.Equal("10", w.World.Find("ShakeCount")!.GetComponent<UiLabel>()!.Text);
+        // As if the eighth totem had just been taken: the way out at the gate is there.
+        PicapTotemL.mainCount = 1;
         Run(ctx, """
-            call YardExit.Picap
+            frames 2
+            expect-active GateExit
+            call GateExit.Picap
             wait 7.2
             expect-scene Rezultat
             expect-pref AccelerationCounter 10

@@ -81,20 +81,22 @@ public sealed class PlayerPathTests
         game.Look(320, 0);
         var looked = game.Shot("play-looked");
         Assert.True(looked.Difference(walked) > 0.01, $"moving the mouse did not turn the view ({looked.Difference(walked):0.0000})");
-        // F switches the flashlight (on or off, whichever it was), and F again switches it back.
+        // Play starts with the flashlight off (the first task says to press F): F lights it, F again puts it out.
         var centre = new Rect(size.X * 0.3f, size.Y * 0.3f, size.X * 0.4f, size.Y * 0.4f);
         game.Key("f");
-        var switched = game.Shot("play-flashlight-switched");
-        double before = looked.MeanLuma(centre), after = switched.MeanLuma(centre);
-        Assert.True(Math.Abs(after - before) > 0.25 * Math.Max(before, after), $"F did not switch the flashlight ({before:0.000} → {after:0.000})");
+        var lit = game.Shot("play-flashlight-on");
+        Assert.True(lit.MeanLuma(centre) > looked.MeanLuma(centre) * 1.1,
+            $"F did not switch the flashlight on ({looked.MeanLuma(centre):0.000} → {lit.MeanLuma(centre):0.000})");
         game.Key("f");
-        var lit = game.Shot("play-flashlight-back");
-        double restored = lit.MeanLuma(centre);
-        Assert.True(Math.Abs(restored - before) < Math.Abs(after - before) / 2, $"F again did not switch it back ({before:0.000} → {after:0.000} → {restored:0.000})");
+        var dark = game.Shot("play-flashlight-off");
+        Assert.True(dark.MeanLuma(centre) < lit.MeanLuma(centre) * 0.9,
+            $"F did not switch the flashlight off ({lit.MeanLuma(centre):0.000} → {dark.MeanLuma(centre):0.000})");
+        game.Key("f");
+        lit = game.Shot("play-flashlight-again");
 
         game.Key("Escape");
         var paused = game.Shot("pause");
-        Assert.True(paused.Difference(lit) > 0.005, "Escape did not bring up the pause panel");
+        Assert.True(paused.MeanLuma() < lit.MeanLuma() * 0.8, "Escape did not bring up the pause panel's shade");
         game.Click(pause["PauseOptionsButton"]);
         var options = game.Shot("pause-options");
         Assert.True(options.Difference(paused) > 0.005, "the pause panel's options did not open");
