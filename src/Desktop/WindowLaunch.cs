@@ -31,7 +31,7 @@ public static class WindowLaunch
         var scene = GameLaunch.FirstScene(o);
         if (!world.Catalog.Contains(scene))
         {
-            errors.WriteLine($"There is no scene named '{scene}'. Scenes: {string.Join(", ", world.Catalog.Names)}.");
+            errors.WriteLine($"There is no scene named '{SafeText.Line(scene, 100)}'. Scenes: {string.Join(", ", world.Catalog.Names)}.");
             return 2;
         }
         using var audioOut = AudioOut.Attach(world, o.AudioOutPath, errors);

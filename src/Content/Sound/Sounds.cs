@@ -26,6 +26,8 @@ public static class Sounds
     {
         HouseSounds(bank);
         // Content's other recipe families register here, one line each.
+        ChaseSounds.Register(bank);
+        GoalSounds.Register(bank);
     }
 
     private static void HouseSounds(SoundBank bank)

@@ -60,10 +60,9 @@ public sealed class ScenarioContext
             var go = FindObject(target);
             return go ?? throw new ScenarioFailure($"no object named '{target}' in the loaded scenes");
         }
-        var parts = target[1..].Split('.', 2);
-        var behaviour = FindSingleBehaviour(parts[0]);
-        if (parts.Length == 1) return behaviour.GameObject;
-        var value = ReadMember(behaviour, parts[1], out _);
+        var (behaviour, member) = FindQualifiedBehaviour(target[1..]);
+        if (member is null) return behaviour.GameObject;
+        var value = ReadMember(behaviour, member, out _);
         return value switch
         {
             EngineObject eo when eo.IsSome() => eo,
@@ -88,12 +87,41 @@ public sealed class ScenarioContext
         return null;
     }
 
+    /// <summary>
+    /// Splits "Type.member.path" into the behaviour and the rest. The type may carry the end of its
+    /// namespace ("Gaze.Look", "Facing.Look.playerTarget") to tell apart classes of one name: the
+    /// longest leading run of words that names a loaded behaviour class wins.
+    /// </summary>
+    public (Behaviour Behaviour, string? Member) FindQualifiedBehaviour(string path)
+    {
+        var words = path.Split('.');
+        for (int n = words.Length; n >= 2; n--)
+        {
+            string qualified = string.Join('.', words, 0, n);
+            if (!AnyBehaviourNamed(qualified)) continue;
+            return (FindSingleBehaviour(qualified), n == words.Length ? null : string.Join('.', words, n, words.Length - n));
+        }
+        return (FindSingleBehaviour(words[0]), words.Length == 1 ? null : string.Join('.', words, 1, words.Length - 1));
+    }
+
+    public bool AnyBehaviourNamed(string qualified)
+    {
+        foreach (var go in World.AllObjects())
+            foreach (var c in go.Components)
+                if (c is Behaviour b && !b.IsDestroyed && TypeMatches(b.GetType(), qualified)) return true;
+        return false;
+    }
+
+    /// <summary>"Look" matches any class named Look; "Gaze.Look" only one whose full name ends so.</summary>
+    private static bool TypeMatches(Type type, string name) =>
+        name.Contains('.') ? type.FullName is { } full && (full == name || full.EndsWith("." + name, StringComparison.Ordinal)) : type.Name == name;
+
     public Behaviour FindSingleBehaviour(string typeName)
     {
         Behaviour? found = null;
         foreach (var go in World.AllObjects())
             foreach (var c in go.Components)
-                if (c is Behaviour b && !b.IsDestroyed && b.GetType().Name == typeName)
+                if (c is Behaviour b && !b.IsDestroyed && TypeMatches(b.GetType(), typeName))
                 {
                     if (found is not null && !ReferenceEquals(found, b))
                         throw new ScenarioFailure($"@{typeName} is ambiguous: '{found.GameObject.Name}' and '{go.Name}' both carry it");
