@@ -37,6 +37,8 @@ public static partial class Level1dScene
         GazeItems(s, rig);
         Chasers(s, rig);
         Scares(s, rig);
+        Apparitions(s);
+        Nursery(s);
     }
 
     /// <summary>
