@@ -64,6 +64,13 @@ public static partial class Level1dScene
             SpiderFigure.OnSurface(s, $"NurserySpider{i + 1}", placed[i].At, placed[i].Normal, placed[i].Facing, silk, t);
 
         CellarStairs(s);
+
+        // Spiders go where the player cannot: out of an open door, up the outside walls, over the roof and down
+        // the front of the house, where no floor runs. Ground under the whole site, felt only by crawling things
+        // (it is not static, so the navigation build leaves it out), gives them somewhere to come down to.
+        var ground = s.CreateObject("SpiderGround", t);
+        ground.Transform.Position = new Vector3(23f, -0.1f, 11f);
+        ground.Add<BoxCollider>(c => c.Size = new Vector3(80f, 0.2f, 60f));
     }
 
     private static void CellarStairs(Scene s)
