@@ -13,6 +13,7 @@ public static partial class Benchmarks
         Register("ai", AiBench.Run);
         Register("render", RenderBench.Run);
         Register("load", LoadBench.Run);
+        Register("start", StartBench.Run);
         Register("spiders", SpiderBench.Run);
     }
 }

@@ -27,6 +27,8 @@ public static class Sounds
         HouseSounds(bank);
         DollSounds.Register(bank);
         // Content's other recipe families register here, one line each.
+        ChaseSounds.Register(bank);
+        GoalSounds.Register(bank);
     }
 
     private static void HouseSounds(SoundBank bank)

@@ -305,6 +305,7 @@ public sealed partial class World
 
         RunGuiPasses();
         Routines.ResumeEndOfFrame();
+        Routines.ReleaseEnded();
         RunDestruction();
         RunSceneLoads();
         foreach (var s in _systems) s.EndFrame();

@@ -35,6 +35,8 @@ public sealed partial class PhysicsSystem
     private readonly Collision _collision = new();
 
     private HashSet<long> _pairs = new();
+    /// <summary>Trigger passes run so far; see <see cref="PhysicsBody.FreshPass"/>.</summary>
+    private int _triggerPass;
     private HashSet<long> _pairsNext = new();
     private List<long> _pairList = new();
     private List<long> _pairListNext = new();
@@ -195,7 +197,19 @@ public sealed partial class PhysicsSystem
                     if (_candidates[k] is not RigidBodyShape os || os is not IColliderShape link) continue;
                     var o = link.Owner;
                     if (ReferenceEquals(o, t) || o.Body is not { } ob || o.Id < 0) continue;
-                    if (!tb.Moves && !ob.Moves) continue;
+                    if (!tb.Moves && !ob.Moves)
+                    {
+                        // Resting bodies cannot move in or out of a volume: a pair stands as it was found, and only
+                        // a body that has just come into being there is tested.
+                        long still = PairKey(t.Id, o.Id);
+                        if (_pairs.Contains(still))
+                        {
+                            if (_pairsNext.Add(still)) _pairListNext.Add(still);
+                            continue;
+                        }
+                        bool fresh = ob.FreshPass == _triggerPass || (tb.FreshPass == _triggerPass && !o.GameObject.IsStatic);
+                        if (!fresh) continue;
+                    }
                     if (t.Carrier is not null && ReferenceEquals(t.Carrier, o.Carrier)) continue;
                     if (IgnoresLayers(tLayer, o.GameObject.Layer)) continue;
                     long key = PairKey(t.Id, o.Id);
@@ -221,6 +235,8 @@ public sealed partial class PhysicsSystem
         }
         (_pairs, _pairsNext) = (_pairsNext, _pairs);
         (_pairList, _pairListNext) = (_pairListNext, _pairList);
+        // Bodies that come into being while these notifications run are seen by the next pass.
+        _triggerPass++;
 
         for (int i = 0; i < _triggerEvents.Count; i++)
         {
@@ -263,6 +279,9 @@ public sealed partial class PhysicsSystem
         }
     }
 
+    /// <summary>Trigger-and-collider pairs overlapping after the last step: what the trigger bookkeeping costs grows with this.</summary>
+    public int TriggerPairCount => _pairList.Count;
+
     /// <summary>Colliders overlapping the trigger <paramref name="trigger"/> after the last step (for tests and tools).</summary>
     public int GetTriggerOverlaps(Collider trigger, List<Collider> results)
     {
@@ -298,9 +317,12 @@ public sealed partial class PhysicsSystem
         // A receiver may add or remove components, or deliver again (a press from a trigger): work on a slice of our own.
         int start = _receivers.Count;
         var list = go.ComponentList;
+        // "Stay" goes out every step for every pair; most behaviours only care about enter and leave.
+        bool stay = kind == Delivery.TriggerStay;
         for (int i = 0; i < list.Count; i++)
-            if (list[i] is Behaviour b && !b.IsDestroyed) _receivers.Add(b);
+            if (list[i] is Behaviour b && !b.IsDestroyed && (!stay || b.TypeInfo.HasTriggerStay)) _receivers.Add(b);
         int end = _receivers.Count;
+        if (end == start) return;
         var call = _calls[(int)kind];
         for (int i = start; i < end; i++)
         {

@@ -171,8 +171,14 @@ internal static class BuiltinCommands
         {
             // A class-wide value can be read with no instance loaded.
             var typeName = targetName[1..];
-            try { owner = c.FindSingleBehaviour(typeName); }
-            catch (ScenarioFailure) when (ScenarioContext.FindBehaviourType(typeName) is { } t) { owner = t; }
+            try
+            {
+                var (behaviour, rest) = c.FindQualifiedBehaviour(a[0][1..]);
+                if (rest is null) ScenarioContext.Fail($"{a[0]} names no field");
+                owner = behaviour;
+                member = rest!;
+            }
+            catch (ScenarioFailure) when (!c.AnyBehaviourNamed(typeName) && ScenarioContext.FindBehaviourType(typeName) is { } t) { owner = t; }
         }
         else owner = c.ResolveTarget(targetName);
         var value = ScenarioContext.ReadMember(owner, member, out var declared);

@@ -87,7 +87,8 @@ public class KeyboardPathTests
             expect @PauseState.IsPaused == true
             key {next}
             key {next}
-            expect @UiRoot.Focused == PauseOptionsButton
+            # By name: the ending's caption carries a UI root of its own.
+            expect UiRoot.Focused == PauseOptionsButton
             key {press}
             frames 2
             expect-active PauseOptions
