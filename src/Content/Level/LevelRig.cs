@@ -47,6 +47,13 @@ public sealed class LevelRig
         dead.SetActive(false);
         health.DeathObjects.Add(dead);
         var look = player.Add<MouseLookPref>(m => m.Player = player);
+        // Under the eye, so that its first frame comes once the eye is on and the main camera is the player's.
+        s.CreateObject("UseRay", eye.Transform).Add<Interactions>(i =>
+        {
+            i.rayDistance = player.GetComponent<PlayerPointer>()!.Reach;
+            i.crosshair = HudTextures.Crosshair;
+            i.eButton = HudTextures.UseKey;
+        });
 
         // ---- the UI ----
         var root = s.CreateObject("UiRoot");
