@@ -21,8 +21,12 @@ public static class DoorKit
     public const float OpenSeconds = 1.1f, CloseSeconds = 0.9f;
     /// <summary>Degrees a clip-driven leaf swings.</summary>
     public const float SwingDegrees = 100f;
-    /// <summary>Depth of a monster door's volume through the wall, metres: the monster is in it a stride before the leaf.</summary>
-    public const float MonsterVolumeDepth = 3.2f;
+    /// <summary>
+    /// Size of a monster door's volume beyond the doorway, metres: through the wall, and along it on each side.
+    /// A monster whose way is shut walks only to within its arrival distance of the door, so the volume reaches
+    /// well past that.
+    /// </summary>
+    public const float MonsterVolumeDepth = 4f, MonsterVolumeReach = 1.6f;
 
     public static Material LeafMaterial => Solid.Textured(TextureLibrary.Wood, new Color(0.45f, 0.32f, 0.24f));
 
@@ -108,7 +112,7 @@ public static class DoorKit
         if (door is DoorOpenOclusion portalled)
             portalled.OccluBox = frame.Add<OcclusionPortal>(p => { p.Open = false; p.Center = new Vector3(0f, 1.1f, 0f); p.Size = new Vector3(width, 2.2f, 0.25f); });
         if (door is DoorMonstrOpen)
-            frame.AddVolume(new Vector3(width + 0.6f, 2.2f, MonsterVolumeDepth), new Vector3(0f, 1.1f, 0f));
+            frame.AddVolume(new Vector3(width + 2f * MonsterVolumeReach, 2.2f, MonsterVolumeDepth), new Vector3(0f, 1.1f, 0f));
         return door;
     }
 

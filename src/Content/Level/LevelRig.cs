@@ -50,7 +50,8 @@ public sealed class LevelRig
         // Under the eye, so that its first frame comes once the eye is on and the main camera is the player's.
         s.CreateObject("UseRay", eye.Transform).Add<Interactions>(i =>
         {
-            i.rayDistance = player.GetComponent<PlayerPointer>()!.Reach;
+            // A little past arm's reach: the garage door is worked from a step back.
+            i.rayDistance = 3f;
             i.crosshair = HudTextures.Crosshair;
             i.eButton = HudTextures.UseKey;
         });

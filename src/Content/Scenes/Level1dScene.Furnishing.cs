@@ -22,8 +22,8 @@ public static partial class Level1dScene
         Furniture.Shelves(s, "HallShelves", new(8.2f, 0f, 6f), -90f, 1f, 1.8f, t);
 
         // Living room: the sofa before the fireplace, whose mantel holds what the family kept.
-        Furniture.Sofa(s, "LivingSofa", new(11.5f, 0f, 3.2f), 0f, t);
-        Furniture.Table(s, "LivingTable", new(11.5f, 0f, 4.7f), 0f, V(1.0f, 0.6f), t, height: 0.45f);
+        Furniture.Sofa(s, "LivingSofa", new(11.5f, 0f, 1.1f), 0f, t);
+        Furniture.Table(s, "LivingTable", new(11.5f, 0f, 2.45f), 0f, V(1.0f, 0.6f), t, height: 0.45f);
         var fireplace = Furniture.Place(s, "Fireplace", new(11.5f, 0f, 6.75f), 180f, t);
         var brick = Solid.Textured(TextureLibrary.Rust, new Color(0.45f, 0.3f, 0.26f));
         Furniture.Part(s, fireplace, "SideL", new(-0.7f, 0.55f, 0f), new(0.3f, 1.1f, 0.4f), brick);
@@ -31,8 +31,8 @@ public static partial class Level1dScene
         Furniture.Part(s, fireplace, "Hearth", new(0f, 0.05f, 0.1f), new(1.1f, 0.1f, 0.6f), brick, solid: false);
         Furniture.Part(s, fireplace, "Mantel", new(0f, 1.15f, 0.02f), new(1.9f, 0.08f, 0.48f), Furniture.DarkWood);
         Furniture.Part(s, fireplace, "Soot", new(0f, 0.55f, 0.18f), new(1.1f, 1.0f, 0.02f), new Material { Color = new Color(0.02f, 0.02f, 0.02f) }, solid: false);
-        Furniture.Chair(s, "LivingChair", new(9.4f, 0f, 1.2f), 45f, t);
-        Furniture.Shelves(s, "LivingShelves", new(14.15f, 0f, 1.2f), -90f, 1.2f, 2f, t);
+        Furniture.Chair(s, "LivingChair", new(13.6f, 0f, 5.6f), -120f, t);
+        Furniture.Shelves(s, "LivingShelves", new(8.85f, 0f, 6.0f), 90f, 1.2f, 2f, t);
 
         // Dining room.
         Furniture.Table(s, "DiningTable", new(17.5f, 0f, 3.5f), 0f, V(2.2f, 1.0f), t);
@@ -64,6 +64,7 @@ public static partial class Level1dScene
         Furniture.Crates(s, "CellarCrates", new(15.6f, 0f, 14.6f), 90f, 4, t);
         Furniture.Crates(s, "StorageCrates", new(21.6f, 0f, 15.0f), 0f, 5, t);
         Furniture.Shelves(s, "StorageShelves", new(26.15f, 0f, 11.0f), -90f, 1.6f, 2.1f, t, books: false);
+        Furniture.Table(s, "BootBench", new(29.0f, 0f, 9.15f), 0f, V(0.9f, 0.35f), t, height: 0.45f);
         Furniture.Counter(s, "LaundryTub", new(26.95f, 0f, 13.6f), 90f, 1.6f, t);
         Furniture.Shelves(s, "LaundryShelves", new(28.3f, 0f, 15.15f), 180f, 1.4f, 1.8f, t, books: false);
 

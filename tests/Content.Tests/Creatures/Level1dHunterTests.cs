@@ -4,7 +4,7 @@ using Duskhouse.Engine.Scripting;
 
 namespace Duskhouse.Content.Tests;
 
-/// <summary>The hunter of the first level: asleep until the player enters the nursery, then it comes.</summary>
+/// <summary>The hunter of the first level: asleep until the player enters the nursery, then it comes, through the doors on its round.</summary>
 public class Level1dHunterTests
 {
     [Fact]
@@ -18,6 +18,11 @@ public class Level1dHunterTests
             load Level1d
             wait 38
             expect-inactive Hunter
+            press HallDoubleDoorLeafL
+            wait 1.2
+            walk-to NurseryCorridorFloor
+            press NurseryDoorLeaf
+            wait 1.2
             walk-to NurseryThreshold
             expect-active Hunter
             expect @MonsterAI.CurrentActionName == Patrool
