@@ -32,5 +32,7 @@ public static class FrameBench
         double ms = Benchmarks.TimeMs(() => world.Step(1f / 60f), 3000, warmup: 300);
         Benchmarks.Report("frame.core_1000_behaviours_100_routines", ms, "ms", perFrame: true);
         Benchmarks.Report("frame.core_allocated_per_frame", Benchmarks.AllocatedPerCall(() => world.Step(1f / 60f), 3000), "bytes");
+        world.Shutdown();
+        LevelBench.Run();
     }
 }

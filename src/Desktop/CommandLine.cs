@@ -1,4 +1,5 @@
 using System.Globalization;
+using Duskhouse.Engine;
 
 namespace Duskhouse.Desktop;
 
@@ -18,6 +19,8 @@ public sealed class LaunchOptions
     public (int W, int H)? Display;
     public string? ScreenshotPath;
     public string? AudioOutPath;
+    /// <summary>The player takes no damage: for soak runs, never offered in the game's menus.</summary>
+    public bool Invulnerable;
 }
 
 public sealed class CommandLineException : Exception
@@ -42,9 +45,12 @@ public static class CommandLine
           --display WxH       the display's current mode as the game reads it (headless)
           --screenshot FILE   write what the window shows after the last frame
           --audio-out FILE    also write everything the game plays to a WAV file
+          --invulnerable      the player takes no damage (for soak runs)
           --help              show this help
 
-        Exit codes: 0 success, 1 a scenario expectation failed, 2 bad arguments or a malformed scenario.
+        Exit codes: 0 success (also after SIGTERM or SIGINT, once the settings are saved),
+        1 a scenario expectation failed or was cut short, 2 bad arguments, a malformed scenario or
+        no display for the window, 3 the game stopped on an error (written to its log file).
         """;
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
@@ -72,7 +78,11 @@ public static class CommandLine
                     o.FixedDt = (float)dt;
                     break;
                 case "--scene": o.Scene = Value(); break;
-                case "--prefs": o.PrefsPath = Value(); break;
+                case "--prefs":
+                    var prefs = Value();
+                    if (PrefsPathProblem(prefs) is { } problem) throw new CommandLineException($"--prefs \"{SafeText.Line(prefs, 200)}\": {problem}.");
+                    o.PrefsPath = prefs;
+                    break;
                 case "--seed":
                     if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed))
                         throw new CommandLineException("--seed needs a whole number.");
@@ -82,10 +92,30 @@ public static class CommandLine
                 case "--display": o.Display = Size(a, Value()); break;
                 case "--screenshot": o.ScreenshotPath = Value(); break;
                 case "--audio-out": o.AudioOutPath = Value(); break;
+                case "--invulnerable": o.Invulnerable = true; break;
                 default: throw new CommandLineException($"Unknown argument '{a}'.");
             }
         }
         return o;
+    }
+
+    /// <summary>Why a settings file cannot live at <paramref name="path"/>, or null when it can.</summary>
+    public static string? PrefsPathProblem(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path)) return "the settings file needs a name";
+        if (path.IndexOfAny(new[] { '\0', '\n', '\r' }) >= 0) return "the name holds a character no file name can";
+        string full;
+        try { full = Path.GetFullPath(path); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { return $"not a usable file name ({e.Message})"; }
+        if (full.EndsWith(Path.DirectorySeparatorChar) || full.EndsWith(Path.AltDirectorySeparatorChar) || Directory.Exists(full))
+            return "that is a folder; name a file in it";
+        // The nearest part of the path that exists must be a folder, or the file can never be made.
+        for (var dir = Path.GetDirectoryName(full); !string.IsNullOrEmpty(dir); dir = Path.GetDirectoryName(dir))
+        {
+            if (Directory.Exists(dir)) return null;
+            if (File.Exists(dir)) return $"{dir} is a file, not a folder";
+        }
+        return null;
     }
 
     private static int PositiveInt(string flag, string v) =>

@@ -11,14 +11,33 @@ public static class GameLaunch
     {
         GameState.ResetForNewRun();
         var pending = new List<LogEntry>();
-        void Early(LogLevel level, string text) => pending.Add(new LogEntry(level, text, 0));
-        var prefsPath = o.PrefsPath ?? PreferenceStore.DefaultPath();
-        var prefs = new PreferenceStore(prefsPath, w => Early(LogLevel.Warning, w), i => Early(LogLevel.Info, i));
-        var world = EngineSetup.CreateWorld(GameScenes.Catalog, new WorldOptions { Seed = o.Seed, Prefs = prefs, Headless = o.Headless });
+        World? world = null;
+        // The store speaks before the world (and its log) exists; those lines wait, later ones (a save
+        // that fails at a scene change or at quit) go to the log as they happen.
+        void Say(LogLevel level, string text)
+        {
+            if (world is null) pending.Add(new LogEntry(level, text, 0));
+            else world.Log.Write(level, text);
+        }
+        var prefsPath = o.PrefsPath ?? DefaultPrefsPath(t => Say(LogLevel.Warning, t));
+        var prefs = new PreferenceStore(prefsPath, w => Say(LogLevel.Warning, w), i => Say(LogLevel.Info, i));
+        world = EngineSetup.CreateWorld(GameScenes.Catalog, new WorldOptions { Seed = o.Seed, Prefs = prefs, Headless = o.Headless });
         if (logSink is not null) world.Log.Written += logSink;
         foreach (var e in pending) world.Log.Write(e.Level, e.Text);
+        CrashReport.Follow(world.Log);
+        if (o.Invulnerable) world.AddSystem(new Invulnerability());
         if (o.Display is { } d) world.Screen.CurrentResolution = new Resolution(d.W, d.H, 60);
         return world;
+    }
+
+    /// <summary>The settings file when no --prefs is given: DUSKHOUSE_PREFS if it names a usable file, else the platform's place.</summary>
+    private static string DefaultPrefsPath(Action<string> warn)
+    {
+        var env = Environment.GetEnvironmentVariable("DUSKHOUSE_PREFS");
+        if (string.IsNullOrWhiteSpace(env) || CommandLine.PrefsPathProblem(env) is not { } problem) return PreferenceStore.DefaultPath();
+        var fallback = PreferenceStore.PlatformPath();
+        warn($"DUSKHOUSE_PREFS is not usable ({problem}); settings are kept in {fallback}.");
+        return fallback;
     }
 
     public static string FirstScene(LaunchOptions o) => o.Scene ?? GameScenes.Boot;

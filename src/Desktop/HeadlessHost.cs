@@ -8,7 +8,7 @@ public static class HeadlessHost
 {
     public const float DefaultDt = 1f / 60f;
 
-    public static int Run(LaunchOptions o, TextWriter output, TextWriter errors)
+    public static int Run(LaunchOptions o, TextWriter output, TextWriter errors, StopSignals? stop = null)
     {
         if (o.Frames is null && o.Seconds is null && o.ScenarioPath is null)
         {
@@ -16,15 +16,7 @@ public static class HeadlessHost
             return 2;
         }
         string? script = null;
-        if (o.ScenarioPath is not null)
-        {
-            try { script = File.ReadAllText(o.ScenarioPath); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                errors.WriteLine($"Cannot read the scenario {o.ScenarioPath}: {e.Message}");
-                return 2;
-            }
-        }
+        if (o.ScenarioPath is not null && !ScenarioFile.TryRead(o.ScenarioPath, out script, errors)) return 2;
         var world = GameLaunch.CreateWorld(o, e => errors.WriteLine(LogFormat.Line(e)));
         var scene = GameLaunch.FirstScene(o);
         if (!world.Catalog.Contains(scene))
@@ -39,17 +31,26 @@ public static class HeadlessHost
         int budget = o.Frames ?? int.MaxValue;
         if (o.Seconds is { } s) budget = Math.Min(budget, (int)Math.Ceiling(s / dt - 1e-6));
         int stepped = 0;
+        bool scripted = false;
         void Step(int n)
         {
             for (int i = 0; i < n && !world.QuitRequested; i++)
             {
+                if (stop?.Requested is { } signal)
+                {
+                    // A script that wanted more frames than it got did not run to its end: that is its failure.
+                    if (scripted) throw new ScenarioFailure($"stopped by {signal} before the line was done");
+                    return;
+                }
                 world.Step(dt);
                 stepped++;
             }
         }
         if (script is not null)
         {
+            scripted = true;
             var result = ScenarioRunner.Run(script, new ScenarioContext(world, dt, Step));
+            scripted = false;
             (result.ExitCode == 0 ? output : errors).WriteLine(result.Message);
             exit = result.ExitCode;
         }
@@ -57,15 +58,58 @@ public static class HeadlessHost
         {
             if (budget > stepped) Step(budget - stepped);
         }
+        if (stop?.Requested is { } stoppedBy) world.Log.Info($"Stopped by {stoppedBy}; shutting down and saving the settings.");
         if (o.ScreenshotPath is not null) errors.WriteLine($"Headless run: no window, so no screenshot {o.ScreenshotPath}.");
         world.Shutdown();
         return exit;
     }
 }
 
+/// <summary>Reads a scenario file: text of a sane size (a pipe is fine, a device that never ends is not).</summary>
+public static class ScenarioFile
+{
+    public const int MaxBytes = 4 * 1024 * 1024;
+
+    public static bool TryRead(string path, out string? text, TextWriter errors)
+    {
+        text = null;
+        string where = SafeText.Line(path, 200);
+        try
+        {
+            if (Directory.Exists(path)) { errors.WriteLine($"Cannot read the scenario {where}: it is a folder."); return false; }
+            using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            var buffer = new MemoryStream();
+            var chunk = new byte[64 * 1024];
+            int n;
+            while ((n = fs.Read(chunk, 0, chunk.Length)) > 0)
+            {
+                buffer.Write(chunk, 0, n);
+                if (buffer.Length > MaxBytes)
+                {
+                    errors.WriteLine($"Cannot read the scenario {where}: it is larger than {MaxBytes / (1024 * 1024)} MiB.");
+                    return false;
+                }
+            }
+            var bytes = buffer.ToArray();
+            if (Array.IndexOf(bytes, (byte)0) >= 0)
+            {
+                errors.WriteLine($"malformed scenario, {where} is not a text file.");
+                return false;
+            }
+            text = new System.Text.UTF8Encoding(false).GetString(bytes);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            errors.WriteLine($"Cannot read the scenario {where}: {SafeText.Line(e.Message)}");
+            return false;
+        }
+    }
+}
+
 public static class LogFormat
 {
-    public static string Line(LogEntry e) => $"[{e.Level.ToString().ToLowerInvariant()}] frame {e.Frame}: {e.Text}";
+    public static string Line(LogEntry e) => $"[{e.Level.ToString().ToLowerInvariant()}] frame {e.Frame}: {SafeText.Block(e.Text)}";
 }
 
 /// <summary>The --audio-out file: everything the mixer plays, written as a 48 kHz stereo WAV.</summary>

@@ -4,6 +4,12 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        CrashReport.WatchOtherThreads(Console.Error);
+        return CrashReport.Guard(() => Run(args), Console.Error);
+    }
+
+    private static int Run(string[] args)
+    {
         LaunchOptions options;
         try { options = CommandLine.Parse(args); }
         catch (CommandLineException e)
@@ -17,7 +23,8 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
-        if (options.Headless) return HeadlessHost.Run(options, Console.Out, Console.Error);
-        return WindowLaunch.Run(options, Console.Out, Console.Error);
+        using var stop = StopSignals.Listen();
+        if (options.Headless) return HeadlessHost.Run(options, Console.Out, Console.Error, stop);
+        return WindowLaunch.Run(options, Console.Out, Console.Error, stop);
     }
 }

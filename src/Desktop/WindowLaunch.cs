@@ -7,18 +7,19 @@ namespace Duskhouse.Desktop;
 /// <summary>A player's launch: the game in a window with the sound card, optionally driven by a scenario.</summary>
 public static class WindowLaunch
 {
-    public static int Run(LaunchOptions o, TextWriter output, TextWriter errors)
+    /// <summary>Exit code when there is nowhere to open the window (no display); the game never starts.</summary>
+    public const int NoDisplay = 2;
+
+    public static int Run(LaunchOptions o, TextWriter output, TextWriter errors, StopSignals? stop = null)
     {
-        string? script = null;
-        if (o.ScenarioPath is not null)
+        // Before anything touches the window library, which crashes the process when there is no display.
+        if (DisplayCheck.Problem() is { } noDisplay)
         {
-            try { script = File.ReadAllText(o.ScenarioPath); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                errors.WriteLine($"Cannot read the scenario {o.ScenarioPath}: {e.Message}");
-                return 2;
-            }
+            errors.WriteLine(noDisplay);
+            return NoDisplay;
         }
+        string? script = null;
+        if (o.ScenarioPath is not null && !ScenarioFile.TryRead(o.ScenarioPath, out script, errors)) return 2;
         var world = GameLaunch.CreateWorld(o, e => { if (e.Level != LogLevel.Info) errors.WriteLine(LogFormat.Line(e)); });
         if (script is not null)
         {
@@ -53,17 +54,27 @@ public static class WindowLaunch
             ScreenshotPath = o.ScreenshotPath,
             FixedDeltaTime = dt,
             AudioSinkReady = sink => audio?.AddSink(sink),
-            PerFrame = w => !w.QuitRequested && (runner is null || runner.WantsFrame()),
+            PerFrame = w => !w.QuitRequested && stop?.StopRequested != true && (runner is null || runner.WantsFrame()),
         };
         AlsaQuiet.Apply();
         int code = 0;
         if (runner is null || runner.WantsFrame()) code = WindowHost.Run(world, options);
+        using var shutdownLog = LogFile.Continue(world.Log, options.LogPath);
+        // Stopped by a signal, the script's remaining lines are not run without frames: they were cut short.
+        if (stop?.Requested is { } signal)
+        {
+            world.Log.Info($"Stopped by {signal}; shutting down and saving the settings.");
+            world.Shutdown();
+            if (runner is null) return 0;
+            errors.WriteLine($"scenario stopped by {signal} before its end");
+            return ScenarioRunner.Failed;
+        }
         runner?.Drain();
         world.Shutdown();
         if (code != 0)
         {
             errors.WriteLine("No window could be opened. Is there a display? (--headless runs without one.)");
-            return code;
+            return NoDisplay;
         }
         if (runner?.Result is { } result)
         {

@@ -11,5 +11,9 @@ public static class GameState
     {
         FadeInOut.ResetForNewRun();
         Shake.ResetForNewRun();
+        Gaze.Look.ResetForNewRun();
+        RandomActivator.temp.Clear();
+        LevelQest.ResetForNewRun();
+        PicapTotemL.ResetForNewRun();
     }
 }

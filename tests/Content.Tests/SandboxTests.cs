@@ -56,6 +56,7 @@ public class SandboxTests
             expect @PauseState.IsPaused == false
             expect-inactive PausePanel
 
+            walk-to DoorStep
             press DoorPanel
             wait 1.2
             expect @LockableDoor.IsOpen == true
@@ -99,6 +100,35 @@ public class SandboxTests
             wait 1.2
             expect @LockableDoor.KeySystem.Unlocked == false
             expect-active DoorKey
+            """);
+        Assert.True(run.Result.ExitCode == ScenarioRunner.Passed, run.Result.Message);
+    }
+
+    [Fact]
+    public void Pad_UsesTogglesTheFlashlightPressesAtTheCrosshairAndPauses()
+    {
+        var run = Play("""
+            walk-to DoorKey
+            walk-to DoorStep
+            look-at DoorPanel
+            expect @FlashlightSwitch.IsOn == true
+            key PadY
+            expect @FlashlightSwitch.IsOn == false
+            key PadY
+            expect @FlashlightSwitch.Toggles == 2
+            key PadRightBumper
+            wait 1.2
+            expect @LockableDoor.IsOpen == true
+            key PadStart
+            expect @PauseState.IsPaused == true
+            key PadB
+            expect @PauseState.IsPaused == false
+            walk-to LampSwitch
+            look-at LampSwitch
+            key PadA
+            expect @Lamp.Toggles == 1
+            key F
+            expect @FlashlightSwitch.Toggles == 3
             """);
         Assert.True(run.Result.ExitCode == ScenarioRunner.Passed, run.Result.Message);
     }

@@ -38,7 +38,7 @@ public static class Hunter
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(waypoints);
-        Layers.EnsureNamed();
+        Layers.EnsureConfigured(scene.World);
 
         var root = scene.CreateObject(name);
         root.Tag = Tag;
@@ -124,7 +124,7 @@ public static class Hunter
     {
         // Sight from the eyes, over a box that reaches far ahead and a metre behind.
         var eyes = scene.CreateObject(EyesName, root.Transform);
-        eyes.Layer = Layers.Monsters;
+        eyes.Layer = Layers.Senses;
         eyes.Transform.LocalPosition = new Vector3(0f, HunterFigure.Height - 0.2f, 0.1f);
         var view = eyes.AddComponent<BoxCollider>();
         view.IsTrigger = true;
@@ -136,7 +136,7 @@ public static class Hunter
 
         // Hearing all round, through walls as sound goes.
         var ears = scene.CreateObject(EarsName, root.Transform);
-        ears.Layer = Layers.Monsters;
+        ears.Layer = Layers.Senses;
         ears.Transform.LocalPosition = new Vector3(0f, 1.4f, 0f);
         var range = ears.AddComponent<SphereCollider>();
         range.IsTrigger = true;
@@ -145,7 +145,7 @@ public static class Hunter
 
         // Touch: a skin just outside the body, so bumping into the hunter is felt.
         var skin = scene.CreateObject(SkinName, root.Transform);
-        skin.Layer = Layers.Monsters;
+        skin.Layer = Layers.Senses;
         var feel = skin.AddComponent<CapsuleCollider>();
         feel.IsTrigger = true;
         feel.Center = new Vector3(0f, HunterFigure.Height / 2f, 0f);

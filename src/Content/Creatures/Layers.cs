@@ -4,8 +4,8 @@ namespace Duskhouse.Content.Creatures;
 
 /// <summary>
 /// The physics layers the hunters and the player's senses rely on. Sight is blocked by <see cref="Walls"/>
-/// only, so the player's own capsule (on <see cref="Player"/>) and the hunters' bodies and sense volumes
-/// (on <see cref="Monsters"/>) never hide what a hunter looks at.
+/// only, so the player's own capsule (on <see cref="Player"/>), the hunters' bodies (on <see cref="Monsters"/>)
+/// and their sense volumes (on <see cref="Senses"/>) never hide what a hunter looks at.
 /// </summary>
 public static class Layers
 {
@@ -13,8 +13,14 @@ public static class Layers
     public const int Walls = 8;
     /// <summary>The player's character capsule and the sensor data providers on it.</summary>
     public const int Player = 9;
-    /// <summary>Hunters' bodies and their sense volumes.</summary>
+    /// <summary>Monsters' bodies.</summary>
     public const int Monsters = 10;
+    /// <summary>
+    /// Monsters' sense volumes (sight, hearing, touch). They meet the <see cref="Player"/> layer only: what they
+    /// sense are the providers on the player's capsule, so walls, floors and other monsters, however many
+    /// overlap a 12 m hearing sphere, make no trigger pairs.
+    /// </summary>
+    public const int Senses = 11;
 
     /// <summary>What blocks a hunter's sight.</summary>
     public const int SightBlockers = 1 << Walls;
@@ -25,5 +31,20 @@ public static class Layers
         LayerMask.SetName(Walls, "Walls");
         LayerMask.SetName(Player, "Player");
         LayerMask.SetName(Monsters, "Monsters");
+        LayerMask.SetName(Senses, "Senses");
+    }
+
+    /// <summary>Names the layers and sets the collision matrix they need in <paramref name="world"/>'s physics; safe to call any number of times.</summary>
+    public static void EnsureConfigured(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        EnsureNamed();
+        var physics = world.GetSystem<PhysicsSystem>();
+        if (physics is null) return;
+        for (int layer = 0; layer < 32; layer++)
+        {
+            bool sensed = layer == Player;
+            if (physics.GetIgnoreLayerCollision(Senses, layer) != !sensed) physics.IgnoreLayerCollision(Senses, layer, !sensed);
+        }
     }
 }

@@ -30,7 +30,7 @@ public static class PlayerSenses
     public static GameObject Attach(GameObject player)
     {
         ArgumentNullException.ThrowIfNull(player);
-        Layers.EnsureNamed();
+        Layers.EnsureConfigured(player.Scene.World);
         var capsule = player.GetComponentInChildren<CharacterController>(includeInactive: true);
         var carrier = capsule?.GameObject ?? player;
         carrier.Layer = Layers.Player;

@@ -22,8 +22,15 @@ public sealed class LevelRig
     public required GameObject UiRoot { get; init; }
     /// <summary>The HUD: what the player sees while playing (tasks, counter).</summary>
     public required GameObject Hud { get; init; }
-    /// <summary>The first task's text holder, in the HUD.</summary>
+    /// <summary>The HUD's task line, shown from the hand-over to play on.</summary>
     public required GameObject Task { get; init; }
+    /// <summary>The task line's language branches: later tasks are placed in them, replacing the first.</summary>
+    public required LanguageBranches TaskBranches { get; init; }
+    /// <summary>The first task's three variants, for whatever replaces it.</summary>
+    public required TextVariants FirstTask { get; init; }
+    /// <summary>The pause screen's task line (its branches and the first task), which the level moves on as well.</summary>
+    public required LanguageBranches PauseTaskBranches { get; init; }
+    public required TextVariants PauseFirstTask { get; init; }
 
     private static readonly Color HudText = new(0.85f, 0.8f, 0.7f);
 
@@ -69,7 +76,8 @@ public sealed class LevelRig
         var hud = s.CreateObject("PlayerUi", root.Transform);
         hud.Add<UiPanel>().Fill();
         var task = Holder(s, hud.Transform, "StartQest", TextAnchor.UpperLeft, taskCentre == default ? new Vector2(24f, 20f) : taskCentre, new Vector2(620f, 40f));
-        MenuScreen.Language(s, task, taskKey, 22, HudText, TextAnchor.UpperLeft);
+        var taskBranches = TextObjects.Branches(s, task);
+        var firstTask = TextObjects.InBranches(s, taskBranches, "StartQest", taskKey, active: true, TaskStyle);
         var shakes = Holder(s, hud.Transform, "ShakesCaption", TextAnchor.UpperRight, new Vector2(-70f, 20f), new Vector2(200f, 32f));
         MenuScreen.Language(s, shakes, "hud.shakes", 20, HudText, TextAnchor.MiddleRight);
         var count = s.CreateObject("ShakeCount", hud.Transform).Add<UiLabel>(l =>
@@ -89,12 +97,31 @@ public sealed class LevelRig
         fps.SetActive(false);
         root.Add<PrefShows>(p => { p.Key = PrefKeys.ShowFps; p.Value = 1; p.Target = fps; });
 
-        BuildPause(s, root, pause, hook, look, settings);
+        var (pauseBranches, pauseTask) = BuildPause(s, root, pause, hook, look, settings, taskKey);
 
         return new LevelRig
         {
             Player = player, Controller = controller, Eye = eye, EyeCamera = camera, UiRoot = root, Hud = hud, Task = task,
+            TaskBranches = taskBranches, FirstTask = firstTask, PauseTaskBranches = pauseBranches, PauseFirstTask = pauseTask,
         };
+    }
+
+    /// <summary>How a task line reads on the HUD.</summary>
+    public static void TaskStyle(UiLabel l)
+    {
+        l.FontSize = 22;
+        l.Color = HudText;
+        l.Alignment = TextAnchor.UpperLeft;
+        l.Outline = true;
+    }
+
+    /// <summary>How the task reads on the pause screen.</summary>
+    public static void PauseTaskStyle(UiLabel l)
+    {
+        l.FontSize = 24;
+        l.Color = MenuScreen.Parchment;
+        l.Alignment = TextAnchor.MiddleCenter;
+        l.Outline = true;
     }
 
     private static GameObject Holder(Scene s, Transform parent, string name, TextAnchor anchor, Vector2 position, Vector2 size)
@@ -104,7 +131,7 @@ public sealed class LevelRig
         return go;
     }
 
-    private static void BuildPause(Scene s, GameObject root, PauseState pause, PauseUiRoot hook, MouseLookPref look, PlayerSettings settings)
+    private static (LanguageBranches, TextVariants) BuildPause(Scene s, GameObject root, PauseState pause, PauseUiRoot hook, MouseLookPref look, PlayerSettings settings, string taskKey)
     {
         var panel = s.CreateObject("PausePanel", root.Transform);
         var shade = panel.Add<UiPanel>();
@@ -120,6 +147,9 @@ public sealed class LevelRig
 
         var title = Holder(s, main.Transform, "PauseTitle", TextAnchor.MiddleCenter, new Vector2(0f, -170f), new Vector2(500f, 60f));
         MenuScreen.Language(s, title, "pause.title", 44, MenuScreen.Blood);
+        var pauseTask = Holder(s, main.Transform, "TextPause", TextAnchor.MiddleCenter, new Vector2(0f, -125f), new Vector2(900f, 36f));
+        var pauseBranches = TextObjects.Branches(s, pauseTask);
+        var pauseFirst = TextObjects.InBranches(s, pauseBranches, "TextPause", taskKey, active: true, PauseTaskStyle, russianSuffix: "RUS");
         Button(s, main.Transform, "PauseResume", "pause.resume", new Vector2(0f, -70f)).OnClick(pause, nameof(PauseState.Resume));
         var toOptions = root.Add<PanelSwitch>(p => { p.Shown = options; p.Hidden = main; });
         var toMain = panel.Add<PanelSwitch>(p => { p.Shown = main; p.Hidden = options; });
@@ -163,7 +193,10 @@ public sealed class LevelRig
         var caption = s.CreateObject("PauseFlashLimitCaption", flash.Transform);
         caption.Add<UiPanel>(p => { p.AnchorMin = Vector2.Zero; p.AnchorMax = Vector2.One; p.Position = new Vector2(24f, 0f); p.Size = new Vector2(-48f, 0f); });
         MenuScreen.Language(s, caption, "options.flashing", 22, MenuScreen.Parchment, TextAnchor.MiddleLeft);
-        Button(s, t, "PauseOptionsBack", "options.back", new Vector2(0f, 140f)).OnClick(toMain, nameof(PanelSwitch.Show));
+        var back = Button(s, t, "PauseOptionsBack", "options.back", new Vector2(0f, 140f));
+        back.OnClick(toMain, nameof(PanelSwitch.Show));
+        options.Add<UiBack>(b => b.Target = back);
+        return (pauseBranches, pauseFirst);
     }
 
     private static UiButton Button(Scene s, Transform parent, string name, string key, Vector2 centre, Vector2? size = null)

@@ -41,6 +41,7 @@ public sealed record PlayerBody(GameObject Player, GameObject Eye, Camera Camera
         beam.Range = 13f;
         beam.SpotAngle = 48f;
         beam.Shadows = true;
+        torch.AddComponent<FlashlightSwitch>();
 
         var voice = player.AddComponent<AudioSource>();
         voice.PlayOnEnable = false;

@@ -33,6 +33,7 @@ public static partial class Level1dScene
         RottenFloor(s);
         Exit(s, rig);
         Hunter(s, rig);
+        Dog(s);
     }
 
     /// <summary>

@@ -209,6 +209,9 @@ public static class Sandbox
         });
         embers.Add<Light>(l => { l.Color = new Color(1f, 0.3f, 0.1f); l.Intensity = 0.8f; l.Range = 3f; });
 
+        // Where a player stands to reach the door's handle.
+        s.CreateObject("DoorStep").Transform.Position = DoorAt + new Vector3(0f, 0f, -1.3f);
+
         var key = s.CreateObject("DoorKey");
         key.Transform.Position = KeyAt + new Vector3(0f, 0.9f, 0f);
         key.Add<MeshRenderer>(r =>

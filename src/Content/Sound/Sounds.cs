@@ -26,6 +26,7 @@ public static class Sounds
     {
         HouseSounds(bank);
         // Content's other recipe families register here, one line each.
+        GoalSounds.Register(bank);
     }
 
     private static void HouseSounds(SoundBank bank)

@@ -35,6 +35,9 @@ internal sealed class InputMapper
     private bool _cursorHidden;
     private bool _skipDelta = true;
     private int _rumbleCount;
+    private Vector2 _lastMouse;
+    private bool _mouseKnown;
+    private bool _wasCaptured;
 
     /// <summary>Set by <see cref="Poll"/> when the player asked to switch between window and full screen.</summary>
     public bool ToggleFullScreen { get; private set; }
@@ -84,9 +87,18 @@ internal sealed class InputMapper
         }
         else
         {
-            input.PointerPosition = layout.ToLogical(RL.Raylib.GetMousePosition());
+            // The pointer follows the mouse when the mouse moves; between moves it stays where it was
+            // put, so a scripted hand (a scenario in the window) keeps its place like a real one.
+            var mouse = RL.Raylib.GetMousePosition();
+            if (!_mouseKnown || mouse != _lastMouse || _captured != _wasCaptured)
+            {
+                input.PointerPosition = layout.ToLogical(mouse);
+                _lastMouse = mouse;
+                _mouseKnown = true;
+            }
             input.PointerDelta = layout.DeltaToLogical(rawDelta);
         }
+        _wasCaptured = _captured;
         input.Scroll = RL.Raylib.GetMouseWheelMove();
 
         if (focused)

@@ -43,11 +43,28 @@ public sealed class LogFile : IDisposable
         return new LogFile(log, path, writer);
     }
 
+    /// <summary>
+    /// Appends to the log a window run has just closed, for what the game says while it shuts down
+    /// after the window has gone (the settings written out at quit, or why they could not be).
+    /// </summary>
+    public static LogFile Continue(GameLog log, string? path = null)
+    {
+        path ??= UserFolders.LogFile();
+        StreamWriter? writer = null;
+        try
+        {
+            if (File.Exists(path))
+                writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { writer = null; }
+        return new LogFile(log, path, writer);
+    }
+
     private void OnWritten(LogEntry e)
     {
         if (_writer is null) return;
         var level = e.Level switch { LogLevel.Warning => "WARN ", LogLevel.Error => "ERROR", _ => "INFO " };
-        try { _writer.WriteLine($"[{e.Frame,6}] {level} {e.Text}"); }
+        try { _writer.WriteLine($"[{e.Frame,6}] {level} {SafeText.Block(e.Text)}"); }
         catch (IOException) { }
     }
 

@@ -89,7 +89,7 @@ public abstract class Behaviour : Component
 internal sealed class BehaviourTypeInfo
 {
     private static readonly Dictionary<Type, BehaviourTypeInfo> Cache = new();
-    public readonly bool HasFrame, HasPhysics, HasLate, HasGui, HasFirstFrame;
+    public readonly bool HasFrame, HasPhysics, HasLate, HasGui, HasFirstFrame, HasTriggerStay;
 
     private BehaviourTypeInfo(Type t)
     {
@@ -98,10 +98,13 @@ internal sealed class BehaviourTypeInfo
         HasLate = Overrides(t, nameof(Behaviour.OnLateFrame));
         HasGui = Overrides(t, nameof(Behaviour.OnGui));
         HasFirstFrame = Overrides(t, nameof(Behaviour.OnFirstFrame));
+        HasTriggerStay = Overrides(t, nameof(Behaviour.OnTriggerStay), typeof(Collider));
     }
 
-    private static bool Overrides(Type t, string method) =>
-        t.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour);
+    private static bool Overrides(Type t, string method) => Overrides(t, method, Type.EmptyTypes);
+
+    private static bool Overrides(Type t, string method, params Type[] parameters) =>
+        t.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, parameters)?.DeclaringType != typeof(Behaviour);
 
     public static BehaviourTypeInfo Get(Type t)
     {

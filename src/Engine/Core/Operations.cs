@@ -10,6 +10,39 @@ public static class Operations
 {
     private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.FlattenHierarchy;
     private static readonly Dictionary<(Type, string), MethodInfo[]> Cache = new();
+    // Parameter types of the candidates, and whether all of them take none: read on every call, so kept.
+    private static readonly Dictionary<MethodInfo, Type?> ParameterTypes = new();
+    private static readonly Dictionary<(Type, string), bool> Parameterless = new();
+    // Argument arrays for the reflective call, one per nesting depth, so that a call allocates nothing.
+    [ThreadStatic] private static object?[][]? _argumentArrays;
+    [ThreadStatic] private static int _depth;
+
+    /// <summary>True when every operation of that name on the type takes no argument (so a raised value need not be boxed).</summary>
+    public static bool TakesNoArgument(Type type, string name)
+    {
+        lock (Cache)
+        {
+            if (Parameterless.TryGetValue((type, name), out bool none)) return none;
+        }
+        var candidates = Candidates(type, name);
+        bool result = candidates.Length > 0;
+        foreach (var m in candidates) if (ParameterType(m) is not null) result = false;
+        lock (Cache) Parameterless[(type, name)] = result;
+        return result;
+    }
+
+    /// <summary>The type of the one parameter, or null for none.</summary>
+    private static Type? ParameterType(MethodInfo m)
+    {
+        lock (Cache)
+        {
+            if (ParameterTypes.TryGetValue(m, out var t)) return t;
+            var ps = m.GetParameters();
+            t = ps.Length == 0 ? null : ps[0].ParameterType;
+            ParameterTypes[m] = t;
+            return t;
+        }
+    }
 
     private static MethodInfo[] Candidates(Type type, string name)
     {
@@ -43,14 +76,30 @@ public static class Operations
         MethodInfo? noArg = null;
         foreach (var m in candidates)
         {
-            var ps = m.GetParameters();
-            if (ps.Length == 0) { noArg ??= m; continue; }
-            if (argument is null && !ps[0].ParameterType.IsValueType) { Call(m, target, new object?[] { null }); return true; }
-            if (argument is not null && ps[0].ParameterType.IsInstanceOfType(argument)) { Call(m, target, new[] { argument }); return true; }
-            if (argument is not null && TryConvert(argument, ps[0].ParameterType, out var converted)) { Call(m, target, new[] { converted }); return true; }
+            var parameter = ParameterType(m);
+            if (parameter is null) { noArg ??= m; continue; }
+            if (argument is null && !parameter.IsValueType) { CallWith(m, target, null); return true; }
+            if (argument is not null && parameter.IsInstanceOfType(argument)) { CallWith(m, target, argument); return true; }
+            if (argument is not null && TryConvert(argument, parameter, out var converted)) { CallWith(m, target, converted); return true; }
         }
         if (noArg is not null) { Call(noArg, target, null); return true; }
         return false;
+    }
+
+    private static void CallWith(MethodInfo m, object target, object? argument)
+    {
+        var arrays = _argumentArrays ??= new object?[8][];
+        int depth = _depth;
+        // Deeper than that is a runaway chain of calls; let it pay for its own array.
+        var args = depth < arrays.Length ? arrays[depth] ??= new object?[1] : new object?[1];
+        args[0] = argument;
+        _depth = depth + 1;
+        try { Call(m, target, args); }
+        finally
+        {
+            _depth = depth;
+            args[0] = null;
+        }
     }
 
     private static bool TryConvert(object value, Type to, out object? converted)

@@ -15,6 +15,14 @@ public sealed class SceneCall : IDeepCloneable
     public string Operation { get; }
     public object? Argument { get; }
 
+    /// <summary>Calls the operation with the raised value, boxed only when an operation of that name takes one.</summary>
+    public void Invoke<T>(T raised)
+    {
+        if (Argument is not null || Target.IsNone() || (Target is not GameObject && Operations.TakesNoArgument(Target.GetType(), Operation)))
+            Invoke();
+        else Invoke(raised, true);
+    }
+
     /// <summary>Calls the operation; an argument fixed in the scene wins over the raised value.</summary>
     public void Invoke(object? raised = null, bool hasRaised = false)
     {
@@ -85,7 +93,7 @@ public class SceneEvent<T> : SceneEventBase
 
     public void Raise(T value)
     {
-        foreach (var s in SceneListeners) s.Invoke(value, true);
+        foreach (var s in SceneListeners) s.Invoke(value);
         for (int i = 0; i < _listeners.Count; i++) _listeners[i](value);
     }
 }
@@ -101,7 +109,7 @@ public class SceneEvent<T1, T2> : SceneEventBase
     /// <summary>Scene listeners receive the first argument (an operation takes at most one).</summary>
     public void Raise(T1 a, T2 b)
     {
-        foreach (var s in SceneListeners) s.Invoke(a, true);
+        foreach (var s in SceneListeners) s.Invoke(a);
         for (int i = 0; i < _listeners.Count; i++) _listeners[i](a, b);
     }
 }

@@ -127,6 +127,8 @@ public sealed partial class World
         foreach (var s in _systems) s.SceneActivating(next);
         foreach (var root in next.Roots.ToArray()) if (root.ActiveSelf) Lifecycle.RefreshSubtree(root);
         foreach (var s in _systems) s.SceneLoaded(next);
+        // One line per load: what a player's session went through can be read back from the log.
+        Log.Info($"Scene {next.Name} loaded.");
         NotifySceneLoaded(next, next);
         NotifySceneLoaded(PersistentScene, next);
         SceneChanged?.Invoke(next);
@@ -303,6 +305,7 @@ public sealed partial class World
 
         RunGuiPasses();
         Routines.ResumeEndOfFrame();
+        Routines.ReleaseEnded();
         RunDestruction();
         RunSceneLoads();
         foreach (var s in _systems) s.EndFrame();

@@ -68,16 +68,39 @@ public sealed class InputState
         FocusLost = false;
     }
 
+    /// <summary>
+    /// In play (the cursor captured for looking) the pad's buttons stand for the keys and the mouse
+    /// button they mirror, so everything the keyboard and mouse work in play works from the pad:
+    /// A uses (E), Y the flashlight (F), the right bumper presses at the crosshair (the left button).
+    /// Start pauses and B backs out of menus by themselves.
+    /// </summary>
+    public static readonly IReadOnlyList<(Key Pad, Key StandsFor)> PadInPlay = new[]
+    {
+        (Key.PadA, Key.E), (Key.PadY, Key.F), (Key.PadRightBumper, Key.MouseLeft),
+    };
+
+    // Pad buttons held down in play, and the key each stands for until it comes up.
+    private readonly Dictionary<Key, Key> _standIns = new();
+
     public void Press(Key k)
     {
         if (_held.Add(k)) _down.Add(k);
         _events.Add(new InputEvent(IsMouse(k) ? InputEventKind.MouseDown : InputEventKind.KeyDown, k, PointerPosition));
+        if (!CursorLocked || _standIns.ContainsKey(k)) return;
+        for (int i = 0; i < PadInPlay.Count; i++)
+        {
+            if (PadInPlay[i].Pad != k || _held.Contains(PadInPlay[i].StandsFor)) continue;
+            _standIns[k] = PadInPlay[i].StandsFor;
+            Press(PadInPlay[i].StandsFor);
+        }
     }
 
     public void Release(Key k)
     {
         if (_held.Remove(k)) _up.Add(k);
         _events.Add(new InputEvent(IsMouse(k) ? InputEventKind.MouseUp : InputEventKind.KeyUp, k, PointerPosition));
+        // The stand-in comes up with its pad button, even if the cursor was freed meanwhile (a pause).
+        if (_standIns.Remove(k, out var standsFor)) Release(standsFor);
     }
 
     public void ReleaseAll()

@@ -21,8 +21,8 @@ internal static class KitCommands
         ScenarioCommands.Register("walk-to", (c, a) => WalkTo(c, a[0], a.Count > 1 ? Float(a[1]) : null), 1, 2,
             "walk-to TARGET [SECONDS]", (a, l) => { if (a.Count > 1) RequireFloat(a[1], l, "SECONDS", positive: true); });
         ScenarioCommands.Register("look-at", (c, a) => LookAt(c, a[0]), 1, 1, "look-at TARGET");
-        ScenarioCommands.Register("click", (c, _) => Tap(c, Key.MouseLeft), 0, 0, "click");
-        ScenarioCommands.Register("use", (c, _) => Tap(c, Key.E), 0, 0, "use");
+        ScenarioCommands.Register("click", (c, _) => DeviceInput.Tap(c, Key.MouseLeft), 0, 0, "click");
+        ScenarioCommands.Register("use", (c, _) => DeviceInput.Tap(c, Key.E), 0, 0, "use");
         ScenarioCommands.Register("click-ui", (c, a) => ClickUi(c, a[0]), 1, 1, "click-ui TARGET");
         ScenarioCommands.Register("expect-health", ExpectHealth, 2, 2, "expect-health OP VALUE", (a, l) =>
         {
@@ -50,15 +50,10 @@ internal static class KitCommands
 
     private static Vector3 TargetPoint(ScenarioContext c, string target) => c.ResolveObject(target).Transform.Position;
 
-    // Pressed before the frame, as the window fills the input, so that the pointer sees the button go down.
-    private static void Tap(ScenarioContext c, Key key)
-    {
-        c.World.Input.Press(key);
-        c.StepFrames(1);
-        c.World.Input.Release(key);
-    }
-
-    /// <summary>A mouse click in the middle of a UI element, as the player clicks a menu button.</summary>
+    /// <summary>
+    /// A mouse click in the middle of a UI element, as the player clicks a menu button: the pointer
+    /// comes to rest over it, the button goes down and comes up, and the click must have reached it.
+    /// </summary>
     private static void ClickUi(ScenarioContext c, string target)
     {
         var go = c.ResolveObject(target);
@@ -67,16 +62,15 @@ internal static class KitCommands
         if (!go.IsLive) ScenarioContext.Fail($"'{go.Name}' is not shown");
         var input = c.World.Input;
         if (input.CursorLocked) ScenarioContext.Fail($"the cursor is captured for looking, so '{go.Name}' cannot be clicked");
-        bool landed = false;
-        c.InNextFrame(() =>
-        {
-            var r = element!.ScreenRect;
-            input.PointerPosition = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
-            input.Press(Key.MouseLeft);
-            input.Release(Key.MouseLeft);
-            landed = element is not UiSelectable s || s.CanInteract;
-        });
-        if (!landed) ScenarioContext.Fail($"'{go.Name}' does not take clicks now");
+        // A label or a mark inside a control is a click on the control.
+        var control = element as UiSelectable ?? go.GetComponentInParent<UiSelectable>();
+        var at = DeviceInput.Centre(element!.ScreenRect);
+        if (UiRoot.ControlAt(c.World, at) is { } over && control is not null && !ReferenceEquals(over, control))
+            ScenarioContext.Fail($"'{go.Name}' is covered by '{over.GameObject.Name}'");
+        int before = control?.ClickCount ?? 0;
+        DeviceInput.ClickAt(c, at);
+        if (control is null) ScenarioContext.Fail($"'{go.Name}' is not a control and lies in none");
+        if (control!.ClickCount == before) ScenarioContext.Fail($"the click on '{go.Name}' did not reach it (it does not take clicks now)");
     }
 
     // ---- walk-to ----
@@ -143,14 +137,17 @@ internal static class KitCommands
     }
 
     // ---- look-at ----
-    private static void LookAt(ScenarioContext c, string target)
+    private static void LookAt(ScenarioContext c, string target) => Aim(c, TargetPoint(c, target), target);
+
+    /// <summary>Turns the player's view to <paramref name="point"/> with one mouse movement, as a hand on the mouse would.</summary>
+    internal static void Aim(ScenarioContext c, Vector3 point, string? what = null)
     {
+        what ??= Show(point);
         var player = Player(c);
         RequireControl(c, player, "look");
-        var point = TargetPoint(c, target);
         var eye = player.PlayerCamera.IsSome() ? player.PlayerCamera.Transform.Position : player.Transform.Position;
         var dir = (point - eye).NormalizedOrZero();
-        if (dir == Vector3.Zero) ScenarioContext.Fail($"the eye is at {target}");
+        if (dir == Vector3.Zero) ScenarioContext.Fail($"the eye is at {what}");
         float yaw = MathF.Atan2(dir.X, dir.Z) * MathEx.Rad2Deg;
         float pitch = MathF.Asin(Math.Clamp(-dir.Y, -1f, 1f)) * MathEx.Rad2Deg;
         c.InNextFrame(() =>
@@ -160,7 +157,7 @@ internal static class KitCommands
             c.World.Input.PointerDelta = new Vector2(MathEx.DeltaAngle(player.Yaw, yaw) / k.X, player.InvertY ? -dy : dy);
         });
         float off = MathF.Abs(MathEx.DeltaAngle(player.Yaw, yaw)) + MathF.Abs(player.Pitch - pitch);
-        if (off > 1f) ScenarioContext.Fail($"the view ended {off:0.#}° away from {target}");
+        if (off > 1f) ScenarioContext.Fail($"the view ended {off:0.#}° away from {what}");
     }
 
     private static Vector2 DegreesPerPixel(FirstPersonController p)

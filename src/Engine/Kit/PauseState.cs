@@ -46,8 +46,18 @@ public sealed class PauseState : Behaviour
     protected internal override void OnFrame()
     {
         if (_leaving) return;
-        if (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.PadStart)) TogglePause();
+        bool back = Input.GetKeyDown(Key.Escape) || (_paused && Input.GetKeyDown(Key.PadB));
+        // A sub-panel of the pause (its options) closes first; the pause itself only on the next Escape.
+        if (back && _paused && UiRoot.BackOut(World)) return;
+        if (back || Input.GetKeyDown(Key.PadStart)) { MarkBackTaken(); TogglePause(); }
         else if (!_paused && PauseOnFocusLoss && (Input.FocusLost || !Input.HasFocus) && CanPause()) Pause();
+    }
+
+    // The UI must not also treat this frame's Escape as a way back.
+    private void MarkBackTaken()
+    {
+        World.UiBackFrame = Time.FrameCount;
+        World.UiBackTaken = true;
     }
 
     public void TogglePause()

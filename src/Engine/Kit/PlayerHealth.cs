@@ -61,6 +61,7 @@ public sealed class PlayerHealth : Behaviour
     public void ApplyDamage(DamageRecord damage)
     {
         if (_dead || !(damage.Amount > 0f) || !float.IsFinite(damage.Amount)) return;
+        if (World.GetSystem<Invulnerability>() is { } soak) { soak.BlowsIgnored++; return; }
         Health = MathF.Max(0f, Health - damage.Amount);
         LastDamage = damage;
         HurtAmount = MathEx.Clamp01(HurtAmount + 0.35f + 0.65f * damage.Amount / MathF.Max(1e-6f, MaxHealth));

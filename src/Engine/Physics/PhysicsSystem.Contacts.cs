@@ -263,6 +263,9 @@ public sealed partial class PhysicsSystem
         }
     }
 
+    /// <summary>Trigger-and-collider pairs overlapping after the last step: what the trigger bookkeeping costs grows with this.</summary>
+    public int TriggerPairCount => _pairList.Count;
+
     /// <summary>Colliders overlapping the trigger <paramref name="trigger"/> after the last step (for tests and tools).</summary>
     public int GetTriggerOverlaps(Collider trigger, List<Collider> results)
     {
@@ -298,9 +301,12 @@ public sealed partial class PhysicsSystem
         // A receiver may add or remove components, or deliver again (a press from a trigger): work on a slice of our own.
         int start = _receivers.Count;
         var list = go.ComponentList;
+        // "Stay" goes out every step for every pair; most behaviours only care about enter and leave.
+        bool stay = kind == Delivery.TriggerStay;
         for (int i = 0; i < list.Count; i++)
-            if (list[i] is Behaviour b && !b.IsDestroyed) _receivers.Add(b);
+            if (list[i] is Behaviour b && !b.IsDestroyed && (!stay || b.TypeInfo.HasTriggerStay)) _receivers.Add(b);
         int end = _receivers.Count;
+        if (end == start) return;
         var call = _calls[(int)kind];
         for (int i = start; i < end; i++)
         {

@@ -20,6 +20,11 @@ public sealed partial class PhysicsSystem
     /// </summary>
     public float CapturedPointerReach { get; set; } = float.PositiveInfinity;
 
+    /// <summary>The collider the latest press landed on (by the pointer or handed over by a control), or null.</summary>
+    public Collider? LastPressed { get; private set; }
+    /// <summary>Presses delivered to colliders so far.</summary>
+    public int PressCount { get; private set; }
+
     /// <summary>The collider under the pointer (the screen centre while the cursor is captured), or null.</summary>
     public Collider? PointerHover => _hover is { } h && h.Id >= 0 ? h : null;
 
@@ -61,7 +66,7 @@ public sealed partial class PhysicsSystem
         if (down)
         {
             _pressed = over;
-            if (over is not null) DeliverTo(over.GameObject, Delivery.PointerDown, null);
+            if (over is not null) Deliver(over);
         }
         if (up)
         {
@@ -80,8 +85,15 @@ public sealed partial class PhysicsSystem
     {
         if (collider is null || collider.IsDestroyed || !collider.Enabled || !collider.GameObject.IsLive) return false;
         _pressed = collider;
-        DeliverTo(collider.GameObject, Delivery.PointerDown, null);
+        Deliver(collider);
         return true;
+    }
+
+    private void Deliver(Collider pressed)
+    {
+        LastPressed = pressed;
+        PressCount++;
+        DeliverTo(pressed.GameObject, Delivery.PointerDown, null);
     }
 
     /// <summary>Delivers the release of a press to the collider's object.</summary>

@@ -56,34 +56,93 @@ public sealed class PreferenceStore
         IsDirty = true;
     }
 
-    /// <summary>Writes the store out now (a no-op in memory or when nothing changed).</summary>
+    /// <summary>
+    /// Writes the store out now (a no-op in memory or when nothing changed). A failure is reported
+    /// through the warning callback each time it happens and the store stays dirty, so the next scene
+    /// change tries again; the same failure repeated within <see cref="RepeatQuietSeconds"/> is
+    /// counted and told with the next report instead of flooding the log.
+    /// </summary>
     public void Save()
     {
         if (FilePath is null || !IsDirty) return;
         try
         {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(FilePath));
+            var full = Path.GetFullPath(FilePath);
+            var dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            var tmp = FilePath + ".tmp";
+            var text = Serialize();
+            var bytes = Encoding.UTF8.GetBytes(text);
+            var tmp = full + ".tmp";
             using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                var bytes = Encoding.UTF8.GetBytes(Serialize());
                 fs.Write(bytes, 0, bytes.Length / 2);
                 SaveStep?.Invoke("half-written");
                 fs.Write(bytes, bytes.Length / 2, bytes.Length - bytes.Length / 2);
                 fs.Flush(flushToDisk: true);
             }
             SaveStep?.Invoke("written");
-            if (File.Exists(FilePath)) File.Copy(FilePath, FilePath + ".bak", overwrite: true);
+            // What the disk gives back is what counts: a full disk or a flaky drive can accept a write
+            // and keep something else.
+            if (ReadStore(tmp, out _) is not { } readBack || !SameValues(readBack, _values))
+                throw new IOException("the new file did not read back as written");
+            KeepPreviousVersion(full);
             SaveStep?.Invoke("backed-up");
-            File.Move(tmp, FilePath, overwrite: true);
+            File.Move(tmp, full, overwrite: true);
             SaveStep?.Invoke("renamed");
             IsDirty = false;
+            _lastFailure = null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or System.Security.SecurityException)
         {
-            _warn?.Invoke($"Settings could not be saved to {FilePath}: {e.Message}");
+            ReportFailure($"Settings could not be saved to {FilePath}: {e.Message}");
         }
+    }
+
+    /// <summary>Seconds in which the same save failure is not told again.</summary>
+    public double RepeatQuietSeconds { get; init; } = 2.0;
+    private string? _lastFailure;
+    private long _lastFailureAt;
+    private int _quietRepeats;
+
+    private void ReportFailure(string message)
+    {
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (message == _lastFailure && System.Diagnostics.Stopwatch.GetElapsedTime(_lastFailureAt, now).TotalSeconds < RepeatQuietSeconds)
+        {
+            _quietRepeats++;
+            return;
+        }
+        var repeats = message == _lastFailure && _quietRepeats > 0 ? $" ({_quietRepeats} more time{(_quietRepeats == 1 ? "" : "s")} since the last report)" : "";
+        _lastFailure = message;
+        _lastFailureAt = now;
+        _quietRepeats = 0;
+        _warn?.Invoke(message + repeats);
+    }
+
+    /// <summary>
+    /// The file about to be replaced becomes the previous version, but only when it reads back as a
+    /// whole store: after a recovery from the previous version the damaged file must not overwrite it.
+    /// The copy goes through its own temporary file, so the previous version is never half written.
+    /// </summary>
+    private static void KeepPreviousVersion(string full)
+    {
+        var current = ReadBytes(full, out _);
+        if (current is null || ParseBytes(current) is null) return;
+        var bak = full + ".bak";
+        var bakTmp = bak + ".tmp";
+        using (var fs = new FileStream(bakTmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            fs.Write(current);
+            fs.Flush(flushToDisk: true);
+        }
+        File.Move(bakTmp, bak, overwrite: true);
+    }
+
+    private static bool SameValues(SortedDictionary<string, int> a, SortedDictionary<string, int> b)
+    {
+        if (a.Count != b.Count) return false;
+        foreach (var (k, v) in a) if (!b.TryGetValue(k, out var w) || w != v) return false;
+        return true;
     }
 
     // Keys are the game's own names; anything that would break the line format is refused.
@@ -136,46 +195,93 @@ public sealed class PreferenceStore
         return null; // no end line: truncated
     }
 
+    /// <summary>The largest settings file read; the real one is a few hundred bytes.</summary>
+    public const int MaxFileBytes = 64 * 1024;
+
     private void Load(Action<string>? info)
     {
         if (FilePath is null) return;
-        if (!File.Exists(FilePath))
+        if (!File.Exists(FilePath) && !Directory.Exists(FilePath))
         {
             info?.Invoke($"No settings at {FilePath} yet; starting from defaults.");
             return;
         }
-        var parsed = TryRead(FilePath);
+        var parsed = ReadStore(FilePath, out var why);
         if (parsed is null)
         {
             // A crash between the copy and the rename can leave only the previous version intact.
-            var previous = TryRead(FilePath + ".bak");
+            var previous = ReadStore(FilePath + ".bak", out _);
             if (previous is not null)
             {
-                _warn?.Invoke($"Settings file {FilePath} is damaged; using the previous version.");
+                _warn?.Invoke($"Settings file {FilePath} {why}; using the previous version.");
                 parsed = previous;
                 IsDirty = true;
             }
             else
             {
-                _warn?.Invoke($"Settings file {FilePath} is damaged; starting from defaults.");
+                _warn?.Invoke($"Settings file {FilePath} {why}; starting from defaults.");
                 return;
             }
         }
         foreach (var (k, v) in parsed) _values[k] = v;
     }
 
-    private static SortedDictionary<string, int>? TryRead(string path)
+    /// <summary>A whole store read from <paramref name="path"/>, or null with what is wrong with it.</summary>
+    private static SortedDictionary<string, int>? ReadStore(string path, out string why)
     {
-        if (!File.Exists(path)) return null;
-        try { return Parse(File.ReadAllText(path, new UTF8Encoding(false, throwOnInvalidBytes: true))); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DecoderFallbackException) { return null; }
+        var bytes = ReadBytes(path, out why);
+        if (bytes is null) return null;
+        var parsed = ParseBytes(bytes);
+        if (parsed is null) why = "is damaged";
+        return parsed;
+    }
+
+    private static SortedDictionary<string, int>? ParseBytes(byte[] bytes)
+    {
+        try { return Parse(new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes)); }
+        catch (DecoderFallbackException) { return null; }
+    }
+
+    /// <summary>
+    /// The bytes of a regular file of at most <see cref="MaxFileBytes"/>. Only a regular file is opened:
+    /// pipes, devices and sockets report a size of 0 (so does an empty file, which holds no settings
+    /// either), and opening a pipe would wait for a writer forever. The read itself stops at the limit,
+    /// should the file grow or be swapped after it was looked at.
+    /// </summary>
+    private static byte[]? ReadBytes(string path, out string why)
+    {
+        try
+        {
+            if (Directory.Exists(path)) { why = "is a folder, not a file"; return null; }
+            var info = new FileInfo(path);
+            if (!info.Exists) { why = "is missing"; return null; }
+            if (info.Length == 0) { why = "is empty or not a regular file"; return null; }
+            if (info.Length > MaxFileBytes) { why = $"is too large ({info.Length} bytes)"; return null; }
+            using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 4096, FileOptions.None);
+            var buffer = new byte[MaxFileBytes + 1];
+            int total = 0, n;
+            while (total < buffer.Length && (n = fs.Read(buffer, total, buffer.Length - total)) > 0) total += n;
+            if (total > MaxFileBytes) { why = "is too large"; return null; }
+            why = "";
+            return buffer.AsSpan(0, total).ToArray();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            why = $"cannot be read ({e.Message})";
+            return null;
+        }
     }
 
     /// <summary>The settings file a player's launch uses: $DUSKHOUSE_PREFS, else the platform's configuration folder.</summary>
     public static string DefaultPath()
     {
         var env = Environment.GetEnvironmentVariable("DUSKHOUSE_PREFS");
-        if (!string.IsNullOrWhiteSpace(env)) return env;
+        return !string.IsNullOrWhiteSpace(env) ? env : PlatformPath();
+    }
+
+    /// <summary>The platform's place for the settings file, whatever the environment says.</summary>
+    public static string PlatformPath()
+    {
         string root;
         if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
         {

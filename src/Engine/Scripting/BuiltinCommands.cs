@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Globalization;
 using static Duskhouse.Engine.Scripting.ScenarioScript;
 
@@ -32,23 +33,18 @@ internal static class BuiltinCommands
         // ---- input and calls: act in the next frame ----
         ScenarioCommands.Register("press", (c, a) => Press(c, a[0], mustLand: true), 1, 1, "press TARGET");
         ScenarioCommands.Register("try-press", (c, a) => Press(c, a[0], mustLand: false), 1, 1, "try-press TARGET");
-        ScenarioCommands.Register("release", (c, a) =>
-        {
-            var go = c.ResolveObject(a[0]);
-            c.InNextFrame(() => Pointer.Release(go));
-        }, 1, 1, "release TARGET");
-        ScenarioCommands.Register("key", (c, a) =>
-        {
-            var key = ParseKey(a[0]);
-            c.InNextFrame(() => c.World.Input.Press(key));
-            c.World.Input.Release(key); // released for the frame after, as a tap
-        }, 1, 1, "key KEY", (a, l) => ValidateKey(a[0], l));
+
+        ScenarioCommands.Register("key", (c, a) => DeviceInput.Tap(c, ParseKey(a[0])), 1, 1, "key KEY", (a, l) => ValidateKey(a[0], l));
+        ScenarioCommands.Register("press-frames", (c, a) => c.PressFrames = Int(a[0]), 1, 1, "press-frames N",
+            (a, l) =>
+            {
+                RequireInt(a[0], l, "N", positive: true);
+                if (Int(a[0]) < 1) throw new ScenarioSyntaxException(l, "a press lasts at least one frame");
+            });
         ScenarioCommands.Register("hold", (c, a) =>
         {
             var key = ParseKey(a[0]);
-            c.InNextFrame(() => c.World.Input.Press(key));
-            c.StepSeconds(Math.Max(0f, Float(a[1]) - c.FrameTime));
-            c.World.Input.Release(key);
+            DeviceInput.Hold(c, key, Math.Max(1, (int)Math.Ceiling(Float(a[1]) / c.FrameTime - 1e-4)));
         }, 2, 2, "hold KEY SECONDS", (a, l) => { ValidateKey(a[0], l); RequireFloat(a[1], l, "SECONDS", positive: true); });
         ScenarioCommands.Register("call", (c, a) => Call(c, a[0], a.Count > 1 ? Int(a[1]) : null), 1, 2, "call TARGET.Operation [INT]",
             (a, l) =>
@@ -143,10 +139,7 @@ internal static class BuiltinCommands
     private static void Press(ScenarioContext c, string target, bool mustLand)
     {
         var go = c.ResolveObject(target);
-        bool landed = false;
-        string why = "";
-        c.InNextFrame(() => landed = Pointer.Press(go, out why));
-        if (!landed && mustLand) ScenarioContext.Fail($"the press on '{go.Name}' was refused: {why}");
+        if (!Pointer.TryPress(c, go, out var why) && mustLand) ScenarioContext.Fail($"the press on '{go.Name}' was refused: {why}");
     }
 
     private static void Call(ScenarioContext c, string targetAndOp, int? arg)
@@ -178,8 +171,14 @@ internal static class BuiltinCommands
         {
             // A class-wide value can be read with no instance loaded.
             var typeName = targetName[1..];
-            try { owner = c.FindSingleBehaviour(typeName); }
-            catch (ScenarioFailure) when (ScenarioContext.FindBehaviourType(typeName) is { } t) { owner = t; }
+            try
+            {
+                var (behaviour, rest) = c.FindQualifiedBehaviour(a[0][1..]);
+                if (rest is null) ScenarioContext.Fail($"{a[0]} names no field");
+                owner = behaviour;
+                member = rest!;
+            }
+            catch (ScenarioFailure) when (!c.AnyBehaviourNamed(typeName) && ScenarioContext.FindBehaviourType(typeName) is { } t) { owner = t; }
         }
         else owner = c.ResolveTarget(targetName);
         var value = ScenarioContext.ReadMember(owner, member, out var declared);
@@ -237,9 +236,52 @@ internal static class Comparison
     };
 }
 
-/// <summary>The pointer as scenarios drive it: a press lands on the target's collider as a click would.</summary>
+/// <summary>
+/// The pointer as scenarios drive it: a press is a real click where the player would click, on the
+/// control that shows the target or on the target's collider as the camera shows it (at the
+/// crosshair, the player turned towards it, while the cursor is captured for looking). It counts
+/// only when the click reached the target's collider, as a player's would.
+/// </summary>
 public static class Pointer
 {
+    public static bool TryPress(ScenarioContext c, GameObject go, out string why)
+    {
+        if (!go.IsLive) { why = $"'{go.Name}' is not active"; return false; }
+        var collider = go.GetComponent<Collider>();
+        if (collider is null) { why = $"'{go.Name}' has no collider"; return false; }
+        if (!collider.Enabled) { why = $"the collider of '{go.Name}' is disabled"; return false; }
+        var world = c.World;
+        var physics = world.GetSystem<PhysicsSystem>();
+        if (physics is null) { why = "the world has no physics to press colliders with"; return false; }
+
+        var input = world.Input;
+        if (input.CursorLocked)
+        {
+            // Playing: the player turns to the target and clicks at the crosshair.
+            if (world.Kit.Player is not null) KitCommands.Aim(c, collider.Bounds.Center);
+        }
+        else if (!TryScreenPoint(world, go, collider, out var at, out why)) return false;
+        else DeviceInput.MovePointer(c, at);
+
+        int before = physics.PressCount;
+        DeviceInput.Tap(c, Key.MouseLeft);
+        if (physics.PressCount > before && ReferenceEquals(physics.LastPressed, collider)) { why = ""; return true; }
+        var other = physics.PressCount > before ? physics.LastPressed : null;
+        var control = UiRoot.ControlAt(world, input.CursorLocked ? new Vector2(world.Screen.Width * 0.5f, world.Screen.Height * 0.5f) : input.PointerPosition);
+        var point = input.CursorLocked ? new Vector2(world.Screen.Width * 0.5f, world.Screen.Height * 0.5f) : input.PointerPosition;
+        why = other is not null ? $"the click landed on '{other.GameObject.Name}'"
+            : control is not null ? $"the click landed on the control '{control.GameObject.Name}'"
+            : UiRoot.BlocksPointerAt(world, point) ? "the UI drawn over it stopped the click"
+            : input.CursorLocked && Camera.Main(world) is { } eye
+                ? FormattableString.Invariant($"the click at the crosshair reached nothing ('{go.Name}' is {Vector3.Distance(eye.Transform.Position, collider.Bounds.Center):0.0} m from the eye, the hand reaches {physics.CapturedPointerReach:0.0} m)")
+            : "the click reached nothing";
+        return false;
+    }
+
+    /// <summary>
+    /// Hands a press straight to the target's collider, with no click: for tests of what a behaviour
+    /// does when pressed. Scenarios click instead (<see cref="TryPress"/>).
+    /// </summary>
     public static bool Press(GameObject go, out string why)
     {
         if (!go.IsLive) { why = $"'{go.Name}' is not active"; return false; }
@@ -253,11 +295,36 @@ public static class Pointer
         return true;
     }
 
+    /// <summary>The release that goes with <see cref="Press(GameObject, out string)"/>.</summary>
     public static void Release(GameObject go)
     {
         var collider = go.GetComponent<Collider>();
         if (collider is not null && go.World.GetSystem<PhysicsSystem>() is { } physics) { physics.ReleaseCollider(collider); return; }
         foreach (var c in go.Components.ToArray())
             if (c is Behaviour b && b.IsActiveAndEnabled) b.OnPointerUp();
+    }
+
+    // Where the player sees the target: its own control when it has one on screen, else its collider through the camera.
+    private static bool TryScreenPoint(World world, GameObject go, Collider collider, out Vector2 at, out string why)
+    {
+        var control = go.GetComponent<UiSelectable>();
+        if (control is not null && control.IsActiveAndEnabled && control.ScreenRect.Width > 0f)
+        {
+            at = DeviceInput.Centre(control.ScreenRect);
+            why = "";
+            return true;
+        }
+        var camera = Camera.Main(world);
+        var screen = world.Screen;
+        at = default;
+        if (camera is null) { why = "no camera shows it"; return false; }
+        at = camera.WorldToScreenPoint(collider.Bounds.Center, screen.Width, screen.Height, out bool inFront);
+        if (!inFront || at.X < 0f || at.Y < 0f || at.X >= screen.Width || at.Y >= screen.Height)
+        {
+            why = "it is not on the screen";
+            return false;
+        }
+        why = "";
+        return true;
     }
 }

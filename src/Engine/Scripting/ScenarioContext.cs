@@ -25,6 +25,12 @@ public sealed class ScenarioContext
     public World World { get; }
     /// <summary>The fixed frame time the host steps with.</summary>
     public float FrameTime { get; }
+    /// <summary>
+    /// Frames a scripted click or key tap holds its button down before letting go: a person's click
+    /// lasts a few frames, never less than one, and the game must take it whatever its length.
+    /// </summary>
+    public int PressFrames { get; set; } = DefaultPressFrames;
+    public const int DefaultPressFrames = 5;
     /// <summary>Writes what the window shows to a file; null in a headless run.</summary>
     public Action<string>? Screenshot { get; }
     internal ScenarioHooks Hooks { get; }
@@ -54,10 +60,9 @@ public sealed class ScenarioContext
             var go = FindObject(target);
             return go ?? throw new ScenarioFailure($"no object named '{target}' in the loaded scenes");
         }
-        var parts = target[1..].Split('.', 2);
-        var behaviour = FindSingleBehaviour(parts[0]);
-        if (parts.Length == 1) return behaviour.GameObject;
-        var value = ReadMember(behaviour, parts[1], out _);
+        var (behaviour, member) = FindQualifiedBehaviour(target[1..]);
+        if (member is null) return behaviour.GameObject;
+        var value = ReadMember(behaviour, member, out _);
         return value switch
         {
             EngineObject eo when eo.IsSome() => eo,
@@ -82,12 +87,41 @@ public sealed class ScenarioContext
         return null;
     }
 
+    /// <summary>
+    /// Splits "Type.member.path" into the behaviour and the rest. The type may carry the end of its
+    /// namespace ("Gaze.Look", "Facing.Look.playerTarget") to tell apart classes of one name: the
+    /// longest leading run of words that names a loaded behaviour class wins.
+    /// </summary>
+    public (Behaviour Behaviour, string? Member) FindQualifiedBehaviour(string path)
+    {
+        var words = path.Split('.');
+        for (int n = words.Length; n >= 2; n--)
+        {
+            string qualified = string.Join('.', words, 0, n);
+            if (!AnyBehaviourNamed(qualified)) continue;
+            return (FindSingleBehaviour(qualified), n == words.Length ? null : string.Join('.', words, n, words.Length - n));
+        }
+        return (FindSingleBehaviour(words[0]), words.Length == 1 ? null : string.Join('.', words, 1, words.Length - 1));
+    }
+
+    public bool AnyBehaviourNamed(string qualified)
+    {
+        foreach (var go in World.AllObjects())
+            foreach (var c in go.Components)
+                if (c is Behaviour b && !b.IsDestroyed && TypeMatches(b.GetType(), qualified)) return true;
+        return false;
+    }
+
+    /// <summary>"Look" matches any class named Look; "Gaze.Look" only one whose full name ends so.</summary>
+    private static bool TypeMatches(Type type, string name) =>
+        name.Contains('.') ? type.FullName is { } full && (full == name || full.EndsWith("." + name, StringComparison.Ordinal)) : type.Name == name;
+
     public Behaviour FindSingleBehaviour(string typeName)
     {
         Behaviour? found = null;
         foreach (var go in World.AllObjects())
             foreach (var c in go.Components)
-                if (c is Behaviour b && !b.IsDestroyed && b.GetType().Name == typeName)
+                if (c is Behaviour b && !b.IsDestroyed && TypeMatches(b.GetType(), typeName))
                 {
                     if (found is not null && !ReferenceEquals(found, b))
                         throw new ScenarioFailure($"@{typeName} is ambiguous: '{found.GameObject.Name}' and '{go.Name}' both carry it");
@@ -98,7 +132,11 @@ public sealed class ScenarioContext
 
     private const BindingFlags MemberFlags = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.FlattenHierarchy | BindingFlags.IgnoreCase;
 
-    /// <summary>Reads a field or property (instance or class-wide), following dots: "Transform.Position.Y".</summary>
+    /// <summary>
+    /// Reads a field or property (instance or class-wide), following dots: "Transform.Position.Y".
+    /// Anything that cannot be read (no such member, an instance member with no instance, a getter
+    /// that throws) is a failed expectation, never an error of the runner.
+    /// </summary>
     public static object? ReadMember(object target, string path, out Type declared)
     {
         object? current = target;
@@ -109,11 +147,18 @@ public sealed class ScenarioContext
             var type = current as Type ?? current.GetType();
             object? instance = current is Type ? null : current;
             var field = type.GetField(name, MemberFlags);
-            if (field is not null) { current = field.GetValue(field.IsStatic ? null : instance); declared = field.FieldType; continue; }
-            var prop = type.GetProperty(name, MemberFlags);
-            if (prop is not null && prop.GetIndexParameters().Length == 0)
+            if (field is not null)
             {
-                current = prop.GetValue(prop.GetMethod!.IsStatic ? null : instance);
+                RequireInstance(type, name, field.IsStatic, instance);
+                current = Read(type, name, () => field.GetValue(field.IsStatic ? null : instance));
+                declared = field.FieldType;
+                continue;
+            }
+            var prop = type.GetProperty(name, MemberFlags);
+            if (prop is not null && prop.GetIndexParameters().Length == 0 && prop.GetMethod is { } getter)
+            {
+                RequireInstance(type, name, getter.IsStatic, instance);
+                current = Read(type, name, () => prop.GetValue(getter.IsStatic ? null : instance));
                 declared = prop.PropertyType;
                 continue;
             }
@@ -126,6 +171,26 @@ public sealed class ScenarioContext
         return current;
     }
 
+    // A class named with no object of it loaded only has its class-wide members to offer.
+    private static void RequireInstance(Type type, string name, bool isStatic, object? instance)
+    {
+        if (!isStatic && instance is null)
+            throw new ScenarioFailure($"no object in the loaded scenes carries {type.Name}, and its '{name}' belongs to one");
+    }
+
+    private static object? Read(Type type, string name, Func<object?> get)
+    {
+        try { return get(); }
+        catch (TargetInvocationException e) when (e.InnerException is { } inner)
+        {
+            throw new ScenarioFailure($"reading {type.Name}.{name} failed: {inner.GetType().Name}: {inner.Message}");
+        }
+        catch (Exception e) when (e is TargetException or ArgumentException or InvalidOperationException or NotSupportedException)
+        {
+            throw new ScenarioFailure($"{type.Name}.{name} cannot be read: {e.Message}");
+        }
+    }
+
     private static bool ReadOnBehaviours(GameObject go, string name, out object? value, out Type declared)
     {
         foreach (var comp in go.Components)
@@ -133,11 +198,14 @@ public sealed class ScenarioContext
             if (comp is not Behaviour b || b.IsDestroyed) continue;
             var type = b.GetType();
             var field = type.GetField(name, MemberFlags);
-            if (field is not null) { value = field.GetValue(field.IsStatic ? null : b); declared = field.FieldType; return true; }
-            var prop = type.GetProperty(name, MemberFlags);
-            if (prop is not null && prop.GetIndexParameters().Length == 0)
+            if (field is not null)
             {
-                value = prop.GetValue(prop.GetMethod!.IsStatic ? null : b); declared = prop.PropertyType; return true;
+                value = Read(type, name, () => field.GetValue(field.IsStatic ? null : b)); declared = field.FieldType; return true;
+            }
+            var prop = type.GetProperty(name, MemberFlags);
+            if (prop is not null && prop.GetIndexParameters().Length == 0 && prop.GetMethod is { } getter)
+            {
+                value = Read(type, name, () => prop.GetValue(getter.IsStatic ? null : b)); declared = prop.PropertyType; return true;
             }
         }
         value = null; declared = typeof(object);

@@ -27,7 +27,14 @@ public static class ScenarioRunner
             }
             catch (ScenarioFailure f)
             {
-                return new ScenarioResult(Failed, $"line {line.Number}: {line.Text}: {f.Message}", line.Number);
+                return new ScenarioResult(Failed, SafeText.Line($"line {line.Number}: {line.Text}: {f.Message}"), line.Number);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // A command that breaks is the line's failure, reported like any other, not a crash of the run;
+                // the log keeps the whole exception.
+                context.World.Log.Exception(e, $"scenario line {line.Number}");
+                return new ScenarioResult(Failed, SafeText.Line($"line {line.Number}: {line.Text}: {e.GetType().Name}: {e.Message}"), line.Number);
             }
         }
         return new ScenarioResult(Passed, $"scenario passed ({lines.Count} lines)", null);

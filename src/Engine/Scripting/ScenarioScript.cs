@@ -8,7 +8,7 @@ public sealed record ScenarioLine(int Number, string Text, string Command, IRead
 /// <summary>A scenario that does not parse: the line number and what is wrong with it.</summary>
 public sealed class ScenarioSyntaxException : Exception
 {
-    public ScenarioSyntaxException(int line, string message) : base($"line {line}: {message}") { Line = line; }
+    public ScenarioSyntaxException(int line, string message) : base(SafeText.Line($"line {line}: {message}")) { Line = line; }
     public int Line { get; }
 }
 

@@ -19,6 +19,10 @@ public abstract class UiSelectable : UiElement
     public bool IsHovered { get; internal set; }
     public bool IsPressed { get; internal set; }
     public bool IsFocused { get; internal set; }
+    /// <summary>Clicks and presses (Enter, Space, A, Escape on a back button) the UI delivered to it.</summary>
+    public int ClickCount { get; internal set; }
+    /// <summary>Whether the pointer and the keys can reach it in the latest layout: live, and not under something drawn over it.</summary>
+    public bool Reachable { get; internal set; }
 
     protected internal override bool IsSolid => true;
 

@@ -5,7 +5,9 @@ namespace Duskhouse.Game;
 
 // The movement routines of the brain: patrol, walks, approach, weave, flight and search. They report
 // being done through callbacks, through which the brain chains one action to the next; a routine
-// stopped by the action switch ends without calling its callback.
+// stopped by the action switch ends without calling its callback. Each is a small reusable step object
+// rather than an iterator: a chasing monster switches actions several times a minute, and iterators
+// would allocate at every switch. Phase 0 is the routine's start; the named phases are its waits.
 public sealed partial class MonsterAI
 {
     /// <summary>The sideways swing that keeps a walk from being a straight line; none, or one of two kinds with its phase.</summary>
@@ -37,38 +39,68 @@ public sealed partial class MonsterAI
     /// ends at the first check at or after that many seconds. A simple patrol walks and pauses before each
     /// leg; the other kind runs at chase speed without pauses.
     /// </summary>
-    private IEnumerator<Wait> Patrool(float time, Action? onEnd, bool simplePatrool, bool forceRandom)
+    private RoutineSteps Patrool(float time, Action? onEnd, bool simplePatrool, bool forceRandom) =>
+        _patrool.Take().Set(this, time, onEnd, simplePatrool, forceRandom);
+
+    private sealed class PatroolSteps : BrainSteps
     {
-        agent!.Speed = simplePatrool ? initialSpeed : initialSpeed + presuitAdditionalSpeed;
-        float end = Time.Time + time;
-        while (time < 0f || (time > 0f && Time.Time < end))
+        private const int Choose = 1, Walk = 2, Walked = 3;
+        private float _time, _end;
+        private Action? _onEnd;
+        private bool _simplePatrool, _forceRandom;
+        private Waypoint? _waypoint;
+
+        public PatroolSteps Set(MonsterAI ai, float time, Action? onEnd, bool simplePatrool, bool forceRandom)
         {
-            if (visualSensor.IsSome() && visualSensor.VisibleCount >= 1 && !runningAway)
-            {
-                // Attack switches the action; this step still runs to its end.
-                Attack(visualSensor.GetVisible(0)!);
-                break;
-            }
-            if (Waypoint.CountIn(World) == 0)
-            {
-                yield return Wait.NextFrame;
-                continue;
-            }
-            var waypoint = GetNextWaypoint(forceRandom);
-            if (waypoint.IsNone())
-            {
-                yield return Wait.NextFrame;
-                continue;
-            }
-            if (simplePatrool) yield return Wait.Seconds(Random.Range(minPatroolDelay, maxPatroolDelay));
-            var weave = Weave.Patrol(Random.Range(-100, 100));
-            // Gone during the pause: choose again.
-            if (waypoint.IsNone()) continue;
-            var leg = StartRoutine(MoveToPoint(waypoint.Transform.Position, attackDistance, weave, null, time));
-            yield return Wait.For(leg);
-            yield return Wait.NextFrame;
+            Ai = ai; _time = time; _onEnd = onEnd; _simplePatrool = simplePatrool; _forceRandom = forceRandom;
+            return this;
         }
-        onEnd.InvokeSafe();
+
+        protected override Wait? Step()
+        {
+            var ai = Ai;
+            if (Phase == 0)
+            {
+                ai.agent!.Speed = _simplePatrool ? ai.initialSpeed : ai.initialSpeed + ai.presuitAdditionalSpeed;
+                _end = ai.Time.Time + _time;
+                Phase = Choose;
+            }
+            while (true)
+            {
+                if (Phase == Choose)
+                {
+                    if (!(_time < 0f || (_time > 0f && ai.Time.Time < _end))) break;
+                    var sensor = ai.visualSensor;
+                    if (sensor.IsSome() && sensor.VisibleCount >= 1 && !ai.runningAway)
+                    {
+                        // Attack switches the action; this step still runs to its end.
+                        ai.Attack(sensor.GetVisible(0)!);
+                        break;
+                    }
+                    if (Waypoint.CountIn(ai.World) == 0) return Wait.NextFrame;
+                    _waypoint = ai.GetNextWaypoint(_forceRandom);
+                    if (_waypoint.IsNone()) return Wait.NextFrame;
+                    Phase = Walk;
+                    if (_simplePatrool) return Wait.Seconds(ai.Random.Range(ai.minPatroolDelay, ai.maxPatroolDelay));
+                }
+                if (Phase == Walk)
+                {
+                    var weave = Weave.Patrol(ai.Random.Range(-100, 100));
+                    // Gone during the pause: choose again.
+                    if (_waypoint.IsNone()) { Phase = Choose; continue; }
+                    var leg = ai.StartRoutine(ai.MoveToPoint(_waypoint.Transform.Position, ai.attackDistance, weave, null, _time));
+                    Phase = Walked;
+                    return Wait.For(leg);
+                }
+                // Walked: a frame's breath before the next leg.
+                Phase = Choose;
+                return Wait.NextFrame;
+            }
+            _onEnd.InvokeSafe();
+            return null;
+        }
+
+        protected override void Clear() { _onEnd = null; _waypoint = null; }
     }
 
     /// <summary>The next patrol waypoint by <see cref="movementType"/>, or null when the index falls outside the list.</summary>
@@ -124,28 +156,51 @@ public sealed partial class MonsterAI
     /// of it, when the agent's path stops being complete, or after <paramref name="maxTime"/> seconds (0 or
     /// below: no limit); a point without a complete path ends it in the same frame.
     /// </summary>
-    private IEnumerator<Wait> MoveToPoint(Vector3 point, float stopingDistance, Weave variation, Action? onReached, float maxTime)
+    private RoutineSteps MoveToPoint(Vector3 point, float stopingDistance, Weave variation, Action? onReached, float maxTime) =>
+        _moveToPoint.Take().Set(this, point, stopingDistance, variation, onReached, maxTime);
+
+    private sealed class MoveToPointSteps : BrainSteps
     {
-        agent!.IsStopped = false;
-        agent.SetDestination(point);
-        float end = Time.Time + maxTime;
-        if (!HasCompletePath(point))
+        private const int Walking = 1;
+        private Vector3 _point;
+        private float _stopingDistance, _maxTime, _end;
+        private Weave _variation;
+        private Action? _onReached;
+
+        public MoveToPointSteps Set(MonsterAI ai, Vector3 point, float stopingDistance, Weave variation, Action? onReached, float maxTime)
         {
-            onReached.InvokeSafe();
-            yield break;
+            Ai = ai; _point = point; _stopingDistance = stopingDistance; _variation = variation; _onReached = onReached; _maxTime = maxTime;
+            return this;
         }
-        while (true)
+
+        protected override Wait? Step()
         {
-            if (Vector3.Distance(Transform.Position, point) <= stopingDistance
-                || agent.PathStatus != NavPathStatus.Complete
-                || (maxTime > 0f && Time.Time >= end))
+            var ai = Ai;
+            var agent = ai.agent!;
+            if (Phase == 0)
             {
-                onReached.InvokeSafe();
-                yield break;
+                agent.IsStopped = false;
+                agent.SetDestination(_point);
+                _end = ai.Time.Time + _maxTime;
+                if (!ai.HasCompletePath(_point))
+                {
+                    _onReached.InvokeSafe();
+                    return null;
+                }
+                Phase = Walking;
             }
-            Variate(variation);
-            yield return Wait.NextFrame;
+            if (Vector3.Distance(ai.Transform.Position, _point) <= _stopingDistance
+                || agent.PathStatus != NavPathStatus.Complete
+                || (_maxTime > 0f && ai.Time.Time >= _end))
+            {
+                _onReached.InvokeSafe();
+                return null;
+            }
+            ai.Variate(_variation);
+            return Wait.NextFrame;
         }
+
+        protected override void Clear() => _onReached = null;
     }
 
     /// <summary>
@@ -153,27 +208,50 @@ public sealed partial class MonsterAI
     /// no path; then <paramref name="onReached"/>. An absent target, or one without a full path at the start,
     /// ends it without a call.
     /// </summary>
-    private IEnumerator<Wait> MoveToTarget(SensorDataProvider provider, float stopingDistance, Weave variation, Action? onReached)
+    private RoutineSteps MoveToTarget(SensorDataProvider provider, float stopingDistance, Weave variation, Action? onReached) =>
+        _moveToTarget.Take().Set(this, provider, stopingDistance, variation, onReached);
+
+    private sealed class MoveToTargetSteps : BrainSteps
     {
-        if (provider.IsNone()) yield break;
-        agent!.IsStopped = false;
-        agent.SetDestination(provider.Transform.Position);
-        if (agent.PathStatus is NavPathStatus.Invalid or NavPathStatus.Partial) yield break;
-        while (true)
+        private const int Following = 1;
+        private SensorDataProvider? _provider;
+        private float _stopingDistance;
+        private Weave _variation;
+        private Action? _onReached;
+
+        public MoveToTargetSteps Set(MonsterAI ai, SensorDataProvider provider, float stopingDistance, Weave variation, Action? onReached)
         {
+            Ai = ai; _provider = provider; _stopingDistance = stopingDistance; _variation = variation; _onReached = onReached;
+            return this;
+        }
+
+        protected override Wait? Step()
+        {
+            var ai = Ai;
+            var agent = ai.agent!;
+            var provider = _provider;
+            if (Phase == 0)
+            {
+                if (provider.IsNone()) return null;
+                agent.IsStopped = false;
+                agent.SetDestination(provider.Transform.Position);
+                if (agent.PathStatus is NavPathStatus.Invalid or NavPathStatus.Partial) return null;
+                Phase = Following;
+            }
             // A target destroyed on the way is nothing to strike at.
-            if (provider.IsNone()) yield break;
+            if (provider.IsNone()) return null;
             var target = provider.Transform.Position;
-            if (agent.HasPath && Vector3.Distance(Transform.Position, target) > stopingDistance)
+            if (agent.HasPath && Vector3.Distance(ai.Transform.Position, target) > _stopingDistance)
             {
                 agent.SetDestination(target);
-                Variate(variation);
-                yield return Wait.NextFrame;
-                continue;
+                ai.Variate(_variation);
+                return Wait.NextFrame;
             }
-            onReached.InvokeSafe();
-            yield break;
+            _onReached.InvokeSafe();
+            return null;
         }
+
+        protected override void Clear() { _provider = null; _onReached = null; }
     }
 
     /// <summary>One frame's sideways shift, skipped when it would leave the navigation mesh.</summary>
@@ -189,51 +267,94 @@ public sealed partial class MonsterAI
     }
 
     /// <summary>Flees to the shared waypoint farthest from the monster, weighing one waypoint per frame.</summary>
-    private IEnumerator<Wait> RunAway()
+    private RoutineSteps RunAway() => _runAway.Take().Set(this);
+
+    private sealed class RunAwaySteps : BrainSteps
     {
-        runningAway = true;
-        float bestDistance = float.MinValue;
-        Waypoint? best = null;
-        var bestPosition = Vector3.Zero;
-        int index = 0;
-        while (index < Waypoint.CountIn(World))
+        private const int Weighing = 1;
+        private float _bestDistance;
+        private Waypoint? _best;
+        private Vector3 _bestPosition;
+        private int _index;
+
+        public RunAwaySteps Set(MonsterAI ai) { Ai = ai; return this; }
+
+        protected override Wait? Step()
         {
-            var waypoint = Waypoint.GetIn(World, index);
-            if (waypoint.IsNone())
+            var ai = Ai;
+            if (Phase == 0)
             {
-                index++;
-                continue;
+                ai.runningAway = true;
+                _bestDistance = float.MinValue;
+                _best = null;
+                _bestPosition = Vector3.Zero;
+                _index = 0;
+                Phase = Weighing;
             }
-            var position = waypoint.Transform.Position;
-            float distance = Vector3.Distance(Transform.Position, position);
-            if (distance > bestDistance)
+            while (_index < Waypoint.CountIn(ai.World))
             {
-                best = waypoint;
-                bestDistance = distance;
-                bestPosition = position;
+                var waypoint = Waypoint.GetIn(ai.World, _index++);
+                if (waypoint.IsNone()) continue;
+                var position = waypoint.Transform.Position;
+                float distance = Vector3.Distance(ai.Transform.Position, position);
+                if (distance > _bestDistance)
+                {
+                    _best = waypoint;
+                    _bestDistance = distance;
+                    _bestPosition = position;
+                }
+                return Wait.NextFrame;
             }
-            yield return Wait.NextFrame;
-            index++;
+            if (_best is null)
+            {
+                // Nowhere to flee to: the cornered monster gives up the flight where it stands.
+                ai.OnFlightOver();
+                return null;
+            }
+            if (_best.IsSome()) _bestPosition = _best.Transform.Position;
+            ai.StartAction(ai.MoveToPoint(_bestPosition, ai.attackDistance, Weave.None, ai._onFlightOver, 0f), "Flight");
+            return null;
         }
-        if (best is null)
-        {
-            // Nowhere to flee to: the cornered monster gives up the flight where it stands.
-            OnFlightOver();
-            yield break;
-        }
-        if (best.IsSome()) bestPosition = best.Transform.Position;
-        StartAction(MoveToPoint(bestPosition, attackDistance, Weave.None, _onFlightOver, 0f), "Flight");
+
+        protected override void Clear() => _best = null;
     }
 
     /// <summary>The search after losing a target: a few short patrol moves towards random waypoints.</summary>
-    private IEnumerator<Wait> MoveAround(Action? onEnd)
+    private RoutineSteps MoveAround(Action? onEnd) => _moveAround.Take().Set(this, onEnd);
+
+    private sealed class MoveAroundSteps : BrainSteps
     {
-        int count = Random.Range(moveAfterInvisibleMinCount, moveAfterInvisibleMaxCount);
-        for (int i = 0; i < count; i++)
+        private const int Moving = 1;
+        private Action? _onEnd;
+        private int _count, _done;
+
+        public MoveAroundSteps Set(MonsterAI ai, Action? onEnd) { Ai = ai; _onEnd = onEnd; return this; }
+
+        protected override Wait? Step()
         {
-            var move = StartRoutine(Patrool(Random.Range(moveAfterInvisibleMinTime, moveAfterInvisibleMaxTime), null, true, true));
-            yield return Wait.For(move);
+            var ai = Ai;
+            if (Phase == 0)
+            {
+                _count = ai.Random.Range(ai.moveAfterInvisibleMinCount, ai.moveAfterInvisibleMaxCount);
+                _done = 0;
+                Phase = Moving;
+            }
+            if (_done < _count)
+            {
+                _done++;
+                var move = ai.StartRoutine(ai.Patrool(ai.Random.Range(ai.moveAfterInvisibleMinTime, ai.moveAfterInvisibleMaxTime), null, true, true));
+                return Wait.For(move);
+            }
+            _onEnd.InvokeSafe();
+            return null;
         }
-        onEnd.InvokeSafe();
+
+        protected override void Clear() => _onEnd = null;
+    }
+
+    /// <summary>The steps of one of the brain's routines: set up from its pool, then started like any routine.</summary>
+    private abstract class BrainSteps : RoutineSteps
+    {
+        protected MonsterAI Ai = null!;
     }
 }

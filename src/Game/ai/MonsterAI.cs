@@ -96,6 +96,17 @@ public sealed partial class MonsterAI : Behaviour
     private readonly Action _onStrikeDone;
     private readonly Action _onRetreatOver;
     private readonly Action _onFlightOver;
+    private readonly Action _allowToAttack;
+
+    // The routines' steps, reused: a few of each kind at most run at once.
+    private readonly RoutinePool<PatroolSteps> _patrool = new();
+    private readonly RoutinePool<MoveToPointSteps> _moveToPoint = new();
+    private readonly RoutinePool<MoveToTargetSteps> _moveToTarget = new();
+    private readonly RoutinePool<RunAwaySteps> _runAway = new();
+    private readonly RoutinePool<MoveAroundSteps> _moveAround = new();
+    private readonly RoutinePool<OnInvisibleSteps> _onInvisible = new();
+    private readonly RoutinePool<DoApplyDamageSteps> _applyDamage = new();
+    private readonly RoutinePool<WaitAndAttackSteps> _waitAndAttack = new();
 
     // The target of the approach and strike in progress; the action switch keeps it to one at a time.
     private SensorDataProvider? _attackTarget;
@@ -120,6 +131,7 @@ public sealed partial class MonsterAI : Behaviour
         _onStrikeDone = OnStrikeDone;
         _onRetreatOver = OnRetreatOver;
         _onFlightOver = OnFlightOver;
+        _allowToAttack = AllowToAttack;
     }
 
     protected override void OnEnable()
@@ -217,23 +229,42 @@ public sealed partial class MonsterAI : Behaviour
     }
 
     /// <summary>Follows the lost target for a while, then walks to where it is and searches there.</summary>
-    private IEnumerator<Wait> OnInvisible(VisualSensorDataProvider provider)
+    private RoutineSteps OnInvisible(VisualSensorDataProvider provider) => _onInvisible.Take().Set(this, provider);
+
+    private sealed class OnInvisibleSteps : BrainSteps
     {
-        // A strike cut short by losing sight left the agent halted; following means walking.
-        agent!.IsStopped = false;
-        float start = Time.Time;
-        while (Time.Time - start < presuitEndDelay)
+        private const int Following = 1;
+        private VisualSensorDataProvider? _provider;
+        private float _start;
+
+        public OnInvisibleSteps Set(MonsterAI ai, VisualSensorDataProvider provider) { Ai = ai; _provider = provider; return this; }
+
+        protected override Wait? Step()
         {
-            if (provider.IsNone()) break;
-            agent.SetDestination(provider.Transform.Position);
-            yield return Wait.NextFrame;
+            var ai = Ai;
+            var provider = _provider;
+            if (Phase == 0)
+            {
+                // A strike cut short by losing sight left the agent halted; following means walking.
+                ai.agent!.IsStopped = false;
+                _start = ai.Time.Time;
+                Phase = Following;
+            }
+            if (ai.Time.Time - _start < ai.presuitEndDelay && provider.IsSome())
+            {
+                ai.agent!.SetDestination(provider.Transform.Position);
+                return Wait.NextFrame;
+            }
+            if (provider.IsSome() && ai.HasCompletePath(provider.Transform.Position))
+            {
+                var lastSeen = provider.Transform.Position;
+                ai.StartAction(ai.MoveToPoint(lastSeen, ai.attackDistance, Weave.None, ai._startSearch, 0f), nameof(MoveToPoint));
+            }
+            else ai.StartPatrol();
+            return null;
         }
-        if (provider.IsSome() && HasCompletePath(provider.Transform.Position))
-        {
-            var lastSeen = provider.Transform.Position;
-            StartAction(MoveToPoint(lastSeen, attackDistance, Weave.None, _startSearch, 0f), nameof(MoveToPoint));
-        }
-        else StartPatrol();
+
+        protected override void Clear() => _provider = null;
     }
 
     private void OnHearSomething(AudioSensorDataProvider provider)
@@ -301,38 +332,80 @@ public sealed partial class MonsterAI : Behaviour
     /// <summary>Starts the strike beside the current action, not as it.</summary>
     private void ApplyDamage(SensorDataProvider provider, Action onApplied) => StartRoutine(DoApplyDamage(provider, onApplied));
 
-    private IEnumerator<Wait> DoApplyDamage(SensorDataProvider target, Action onApplied)
+    private RoutineSteps DoApplyDamage(SensorDataProvider target, Action onApplied) => _applyDamage.Take().Set(this, target, onApplied);
+
+    private sealed class DoApplyDamageSteps : BrainSteps
     {
-        if (!canAttack)
+        private const int Striking = 1, Standing = 2;
+        private SensorDataProvider? _target;
+        private Action? _onApplied;
+
+        public DoApplyDamageSteps Set(MonsterAI ai, SensorDataProvider target, Action onApplied) { Ai = ai; _target = target; _onApplied = onApplied; return this; }
+
+        protected override Wait? Step()
         {
-            onApplied.InvokeSafe();
-            yield break;
+            var ai = Ai;
+            var agent = ai.agent!;
+            var target = _target;
+            switch (Phase)
+            {
+                case 0:
+                    if (!ai.canAttack)
+                    {
+                        _onApplied.InvokeSafe();
+                        return null;
+                    }
+                    ai.canAttack = false;
+                    // A delayed call, not a routine step: the permission comes back whatever the routines do meanwhile.
+                    ai.CallLater(ai._allowToAttack, ai.minimumAttackDelay);
+                    agent.IsStopped = true;
+                    ai.onHit.Raise();
+                    Phase = Striking;
+                    return Wait.Seconds(ai.damageDelay);
+                case Striking:
+                    if (target.IsNone() || Vector3.Distance(ai.Transform.Position, target.Transform.Position) > ai.attackDistance)
+                    {
+                        _onApplied.InvokeSafe();
+                        agent.IsStopped = false;
+                        return null;
+                    }
+                    var health = target.GetComponentInChildren<PlayerHealth>();
+                    if (health.IsSome()) health.ApplyDamage(new DamageRecord(ai.damage, ai.GameObject, DamageType.Unspecified, ai.GameObject));
+                    Phase = Standing;
+                    return Wait.Seconds(ai.resumeMovingAfterAttackTime);
+                default:
+                    agent.IsStopped = false;
+                    _onApplied.InvokeSafe();
+                    return null;
+            }
         }
-        canAttack = false;
-        // A delayed call, not a routine step: the permission comes back whatever the routines do meanwhile.
-        CallLater(nameof(AllowToAttack), minimumAttackDelay);
-        agent!.IsStopped = true;
-        onHit.Raise();
-        yield return Wait.Seconds(damageDelay);
-        if (target.IsNone() || Vector3.Distance(Transform.Position, target.Transform.Position) > attackDistance)
-        {
-            onApplied.InvokeSafe();
-            agent.IsStopped = false;
-            yield break;
-        }
-        var health = target.GetComponentInChildren<PlayerHealth>();
-        if (health.IsSome()) health.ApplyDamage(new DamageRecord(damage, GameObject, DamageType.Unspecified, GameObject));
-        yield return Wait.Seconds(resumeMovingAfterAttackTime);
-        agent.IsStopped = false;
-        onApplied.InvokeSafe();
+
+        protected override void Clear() { _target = null; _onApplied = null; }
     }
 
     private void AllowToAttack() => canAttack = true;
 
-    private IEnumerator<Wait> WaitAndAttack(SensorDataProvider target)
+    private RoutineSteps WaitAndAttack(SensorDataProvider target) => _waitAndAttack.Take().Set(this, target);
+
+    private sealed class WaitAndAttackSteps : BrainSteps
     {
-        yield return Wait.Seconds(minimumAttackDelay);
-        Attack(target);
+        private const int Waited = 1;
+        private SensorDataProvider? _target;
+
+        public WaitAndAttackSteps Set(MonsterAI ai, SensorDataProvider target) { Ai = ai; _target = target; return this; }
+
+        protected override Wait? Step()
+        {
+            if (Phase == 0)
+            {
+                Phase = Waited;
+                return Wait.Seconds(Ai.minimumAttackDelay);
+            }
+            Ai.Attack(_target!);
+            return null;
+        }
+
+        protected override void Clear() => _target = null;
     }
 
     /// <summary>Retreat after a strike or on contact: a fast patrol for a while, then back to where it began.</summary>

@@ -3,6 +3,5 @@ namespace Duskhouse.Game;
 /// <summary>The Low preset: quality level 0 (Fastest).</summary>
 public sealed class Low : QualityPresetButton
 {
-    protected override int QualityLevel => 0;
     protected override int Preset => QualityIndicator.Low;
 }

@@ -20,7 +20,7 @@ public abstract class QualityPresetButton : Behaviour
     public AudioSource? Sound;
 
     /// <summary>The engine quality level the preset stands for.</summary>
-    protected abstract int QualityLevel { get; }
+    protected int QualityLevel => QualityIndicator.LevelOf(Preset);
     /// <summary>The value written to "seting" (1 Ultra … 4 Low).</summary>
     protected abstract int Preset { get; }
 
@@ -28,6 +28,7 @@ public abstract class QualityPresetButton : Behaviour
     {
         MenuClick.Play(Sound, touchSound);
         World.Quality.Level = QualityLevel;
+        Time.TargetFrameRate = QualityIndicator.FrameCapOf(Preset);
         Prefs.SetInt(PrefKeys.seting, Preset);
         QualityIndicator.Show(Preset, LOWON, MediumON, HIGHON, ULTRAON, LOWOFF, MediumOFF, HIGHONOFF, ULTRAOFF);
     }

@@ -3,6 +3,5 @@ namespace Duskhouse.Game;
 /// <summary>The Ultra preset: quality level 5 (Fantastic).</summary>
 public sealed class Ultra : QualityPresetButton
 {
-    protected override int QualityLevel => 5;
     protected override int Preset => QualityIndicator.Ultra;
 }

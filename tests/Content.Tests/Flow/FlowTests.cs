@@ -90,15 +90,18 @@ public class FlowTests
 
     [Theory]
     [InlineData(1280, 720)]
-    [InlineData(1920, 1080)]
+    [InlineData(800, 450)]
     [InlineData(1024, 768)]
     [InlineData(2560, 1080)]
-    public void MenuButtons_TheirCollidersLieUnderTheirPlates_AtAnyWindowSize(int width, int height)
+    [InlineData(3840, 2160)]
+    public void MenuButtons_LieWhollyOnScreen_AndTakeTheClickAtTheirCentre_AtAnyWindowSize(int width, int height)
     {
         // The options panel covers the menu panel and is only ever shown instead of it.
         foreach (var (scene, panel) in new[] { ("Leng", ""), ("MainMenu", ""), ("MainMenu", "OptionsPanel") })
         {
-            var (w, _) = Play(scene);
+            var prefs = new PreferenceStore();
+            prefs.SetInt(PhotosensitivityNotice.SeenKey, 1);
+            var (w, _) = Play(scene, prefs);
             var world = w.World;
             if (panel.Length > 0)
             {
@@ -108,18 +111,13 @@ public class FlowTests
             world.Gui.SetScreenSize(width, height);
             world.Screen.ReportWindowSize(width, height);
             w.Frames(2);
-            var camera = world.Find("MenuCamera")!.GetComponent<Camera>()!;
-            var physics = world.GetSystem<PhysicsSystem>()!;
             int checkedButtons = 0;
-            foreach (var look in world.FindObjectsOfType<MenuButtonLook>())
+            foreach (var plate in world.FindObjectsOfType<MenuButtonPlate>())
             {
-                var r = look.Plate!.ScreenRect;
-                foreach (var (fx, fy) in new[] { (0.5f, 0.5f), (0.1f, 0.2f), (0.9f, 0.8f) })
-                {
-                    var ray = camera.ScreenPointToRay(new Vector2(r.X + r.Width * fx, r.Y + r.Height * fy), width, height);
-                    Assert.True(physics.Raycast(ray, out var hit, 50f, LayerMask.DefaultRaycastLayers, hitTriggers: true), $"{scene}: nothing under {look.GameObject.Name}");
-                    Assert.Same(look.GameObject, hit.Collider.GameObject);
-                }
+                var r = plate.ScreenRect;
+                Assert.True(r.X >= 0f && r.Y >= 0f && r.XMax <= width && r.YMax <= height, $"{scene} {width}x{height}: {plate.GameObject.Name} at {r}");
+                Assert.Same(plate, UiRoot.ControlAt(world, new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f)));
+                Assert.Same(plate.GameObject.GetComponent<Collider>(), plate.Collider);
                 checkedButtons++;
             }
             Assert.True(checkedButtons >= 3, $"{scene} has {checkedButtons} buttons");

@@ -23,7 +23,7 @@ public sealed class RenderWindowTests
     private static bool IsRed(int r, int g, int b) => r > 90 && r > 2 * g && r > 2 * b;
     private static bool IsGreen(int r, int g, int b) => g > 90 && g > 2 * r && g > 2 * b;
 
-    [Fact]
+    [WindowFact]
     public void Room_IsLitUnevenlyAndNeitherBlackNorWashedOut()
     {
         var p = _s.Load("base");
@@ -37,7 +37,7 @@ public sealed class RenderWindowTests
         Assert.True(pool > corner * 2, "the flashlight does not light the floor in front of the camera");
     }
 
-    [Fact]
+    [WindowFact]
     public void Picture_IsNotMirrored_RedMarkerRightGreenLeft()
     {
         var p = _s.Load("base");
@@ -47,7 +47,7 @@ public sealed class RenderWindowTests
         Assert.True(green < WindowSession.Width * 0.4, $"the green marker (world −X) is not on the left (x {green:0})");
     }
 
-    [Fact]
+    [WindowFact]
     public void Caption_ShowsGlyphsOnEachOfItsThreeLines()
     {
         var p = _s.Load("base");
@@ -65,7 +65,7 @@ public sealed class RenderWindowTests
         Assert.Equal(1.0, _s.Facts["glyphs"]);
     }
 
-    [Fact]
+    [WindowFact]
     public void Effects_EachChangesThePictureInItsOwnWay()
     {
         var a = _s.Load("base");
@@ -101,7 +101,7 @@ public sealed class RenderWindowTests
         Assert.True(linesTv > lines * 1.5, "TV artefacts show no scanlines");
     }
 
-    [Fact]
+    [WindowFact]
     public void Dissolve_CutsHolesWithAGlowingEdge()
     {
         var half = _s.Load("base");
@@ -123,7 +123,7 @@ public sealed class RenderWindowTests
         Assert.True(glowIntact < glowHalf / 4, "an intact figure glows as if burning");
     }
 
-    [Fact]
+    [WindowFact]
     public void DisplaySettings_DamageReddensTheEdgesAndBrightnessLiftsShadows()
     {
         var a = _s.Load("base");
@@ -136,7 +136,7 @@ public sealed class RenderWindowTests
         Assert.True(bright.MeanLuma() > a.MeanLuma() * 1.5, "brightness 2 does not lift the picture");
     }
 
-    [Fact]
+    [WindowFact]
     public void HdrOff_StillDrawsTheSameRoom()
     {
         var a = _s.Load("base");
@@ -149,7 +149,7 @@ public sealed class RenderWindowTests
         Assert.True(ldr.StdLuma() > 0.05);
     }
 
-    [Fact]
+    [WindowFact]
     public void QualityLevels_ChangeRenderScaleLightsAndShadows()
     {
         var low = _s.Stats["q0"];
@@ -163,7 +163,7 @@ public sealed class RenderWindowTests
         Assert.True(ultra.Lights == 2 && low.Lights <= 2);
     }
 
-    [Fact]
+    [WindowFact]
     public void ClosedPortal_HidesWhatLiesBehindTheDoor()
     {
         Assert.True(_s.Stats["base"].CulledByPortal >= 1, "nothing was culled behind the closed door");
@@ -171,7 +171,7 @@ public sealed class RenderWindowTests
         Assert.Equal(_s.Stats["base"].Drawn + _s.Stats["base"].CulledByPortal, _s.Stats["open"].Drawn);
     }
 
-    [Fact]
+    [WindowFact]
     public void FlashLimit_LetsAtMostThreeFlashesASecondReachTheScreen_UnlessTurnedOff()
     {
         int limited = MostTransitionsInASecond(_s.Sequences["flicker"], out int limitedTotal);
@@ -226,7 +226,7 @@ public sealed class RenderWindowTests
         return cells;
     }
 
-    [Fact]
+    [WindowFact]
     public void ResolutionRequest_InAWindow_ResizesItAndTheGuiFollows()
     {
         Assert.Equal(800, _s.Facts["resized.gui.w"]);
@@ -236,7 +236,7 @@ public sealed class RenderWindowTests
         Assert.Equal(450, p.Height);
     }
 
-    [Fact]
+    [WindowFact]
     public void SteadyFrames_DoNotAllocate()
     {
         // Input, world step and picture together, over the last frames of 40 unchanging ones.
@@ -244,7 +244,7 @@ public sealed class RenderWindowTests
         Assert.Equal(0, _s.Facts["steady.bytes"]);
     }
 
-    [Fact]
+    [WindowFact]
     public void LogFile_ReceivesTheWorldsLines()
     {
         var text = File.ReadAllText(_s.LogPath);

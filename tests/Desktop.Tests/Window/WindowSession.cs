@@ -28,6 +28,12 @@ public sealed class WindowSession : IDisposable
         LogPath = Path.Combine(Folder, "duskhouse.log");
         var catalog = RenderTestScene.Register(new SceneCatalog());
         World = EngineSetup.CreateWorld(catalog, new WorldOptions { Seed = 7, Headless = false });
+        // With no display the native library would take the test host down; the tests are skipped instead.
+        if (!Display.Available)
+        {
+            ExitCode = -1;
+            return;
+        }
         World.Start(RenderTestScene.Name);
         Script();
         ExitCode = WindowHost.Run(World, new WindowOptions

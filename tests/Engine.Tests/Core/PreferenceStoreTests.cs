@@ -104,4 +104,92 @@ public class PreferenceStoreTests : IDisposable
         Assert.Throws<ArgumentException>(() => store.SetInt("line\nbreak", 1));
         Assert.Throws<ArgumentException>(() => store.SetInt("", 1));
     }
+
+    [Theory]
+    [InlineData("pipe")]
+    [InlineData("folder")]
+    [InlineData("huge")]
+    [InlineData("zeros")]
+    public void OnlyARegularFileOfSaneSizeIsRead(string kind)
+    {
+        var path = PathOf("p.txt");
+        var good = new PreferenceStore(path);
+        good.SetInt("NewLeng", 2); good.Save();
+        good.SetInt("NewLeng", 3); good.Save(); // the previous version (2) is now in .bak
+        File.Delete(path);
+        switch (kind)
+        {
+            case "pipe":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path)!) { mkfifo.WaitForExit(); Assert.Equal(0, mkfifo.ExitCode); }
+                break;
+            case "folder": Directory.CreateDirectory(path); break;
+            case "huge":
+                // A store that would parse, were it read: only the size says no.
+                File.WriteAllText(path, "duskhouse-prefs 1\n" + string.Concat(Enumerable.Range(0, 8000).Select(i => $"k{i}=1\n")) + "end 0 0\n");
+                break;
+            case "zeros": File.WriteAllBytes(path, new byte[4096]); break;
+        }
+        var warnings = new List<string>();
+        var load = Task.Run(() => new PreferenceStore(path, warnings.Add));
+        Assert.True(load.Wait(TimeSpan.FromSeconds(10)), "opening the settings file hung");
+        Assert.Single(warnings);
+        Assert.Contains("using the previous version", warnings[0]);
+        Assert.Equal(2, load.Result.GetInt("NewLeng"));
+    }
+
+    [Fact]
+    public void AfterARecoveryTheDamagedFileNeverReplacesTheGoodPreviousVersion()
+    {
+        var path = PathOf("p.txt");
+        var store = new PreferenceStore(path);
+        store.SetInt("NewLeng", 1); store.Save();
+        store.SetInt("NewLeng", 2); store.Save();
+        File.WriteAllText(path, "duskhouse-prefs 1\nNewLe"); // main damaged, .bak holds 1
+
+        var recovered = new PreferenceStore(path, _ => { });
+        Assert.Equal(1, recovered.GetInt("NewLeng"));
+        // Cut the power before the new file is renamed in: the damaged main file is still there,
+        // and the previous version must still be the good one.
+        recovered.SaveStep = step => { if (step == "backed-up") throw new PowerCutBeforeRename(); };
+        Assert.Throws<PowerCutBeforeRename>(recovered.Save);
+        Assert.Equal(1, new PreferenceStore(path, _ => { }).GetInt("NewLeng"));
+
+        var again = new PreferenceStore(path, _ => { });
+        again.SetInt("Volume", 40);
+        again.Save();
+        File.WriteAllText(path, "damaged once more");
+        var third = new PreferenceStore(path, _ => { });
+        Assert.Equal(1, third.GetInt("NewLeng")); // the version before the last save, which was whole
+    }
+
+    private sealed class PowerCutBeforeRename : Exception { }
+
+    [Theory]
+    [InlineData("parent-is-a-file")]
+    [InlineData("folder-in-its-place")]
+    public void EverySaveThatFailsIsReportedButARepeatIsNotAFlood(string kind)
+    {
+        string path = PathOf("p.txt");
+        if (kind == "parent-is-a-file") { File.WriteAllText(PathOf("file"), "x"); path = PathOf("file/duskhouse/p.txt"); }
+        else Directory.CreateDirectory(path);
+        var warnings = new List<string>();
+        var store = new PreferenceStore(path, warnings.Add);
+        warnings.Clear();
+        store.SetInt("NewLeng", 2);
+        store.Save();
+        Assert.Single(warnings);
+        Assert.Contains("could not be saved", warnings[0]);
+        Assert.True(store.IsDirty); // kept, to be tried again
+        for (int i = 0; i < 100; i++) store.Save(); // a caller saving every frame
+        Assert.Single(warnings);
+
+        // Later, the same failure is told again, with how often it happened meanwhile.
+        var later = new PreferenceStore(path, warnings.Add) { RepeatQuietSeconds = 0 };
+        warnings.Clear();
+        later.SetInt("NewLeng", 3);
+        later.Save();
+        later.Save();
+        Assert.Equal(2, warnings.Count);
+        Assert.All(warnings, w => Assert.Contains("could not be saved", w));
+    }
 }

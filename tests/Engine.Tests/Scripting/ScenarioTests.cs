@@ -15,6 +15,15 @@ public class ScenarioTests
         protected internal override void OnPointerDown() => Presses++;
         public void Bump(int by) { LastArg = by; ClassWide += by; }
         protected internal override void OnFrame() { if (Input.GetKeyDown(Key.E)) SawE = true; }
+        public int Broken => throw new InvalidOperationException("broken getter");
+    }
+
+    /// <summary>A behaviour class no scene of the fixture loads.</summary>
+    internal sealed class Absent : Behaviour
+    {
+        public static int Shared = 5;
+        public int World;
+        public float Sense { get; set; }
     }
 
     private static (World world, ScenarioContext ctx) Make()
@@ -22,7 +31,12 @@ public class ScenarioTests
         var catalog = new SceneCatalog()
             .Add("Menu", s =>
             {
+                // A click needs an eye to aim through: the button stands in front of the camera.
+                var eye = s.CreateObject("Eye");
+                eye.Tag = "MainCamera";
+                eye.AddComponent<Camera>();
                 var go = s.CreateObject("Start");
+                go.Transform.Position = new System.Numerics.Vector3(0f, 0f, 3f);
                 go.AddComponent<BoxCollider>();
                 var b = go.AddComponent<Button>();
                 var hidden = s.CreateObject("Hidden");
@@ -52,6 +66,7 @@ public class ScenarioTests
             call @Button.Bump 4
             expect @Button.LastArg == 4
             expect @Button.ClassWide >= 4
+            expect @Absent.Shared == 5
             key E
             expect Start.SawE == true
             set-pref LengSett 1
@@ -75,6 +90,12 @@ public class ScenarioTests
     [InlineData("expect-pref CON 1\n", 1, "\"CON\" is absent")]
     [InlineData("call Start.NoSuchThing\n", 1, "has no operation NoSuchThing")]
     [InlineData("expect-active Nobody\n", 1, "no object named 'Nobody'")]
+    // Instance members of a class with no object loaded: there is nothing to read them from.
+    [InlineData("frames 1\nexpect @Absent.World == 1\n", 2, "no object in the loaded scenes carries Absent")]
+    [InlineData("expect @Absent.Sense == 1\n", 1, "no object in the loaded scenes carries Absent")]
+    [InlineData("expect @Absent.Shared.Nope == 1\n", 1, "has no field or property 'Nope'")]
+    [InlineData("expect @NoSuchClass.X == 1\n", 1, "no object in the loaded scenes carries NoSuchClass")]
+    [InlineData("expect Start.Broken == 1\n", 1, "reading Button.Broken failed: InvalidOperationException: broken getter")]
     public void FalseExpectationExitsOneNamingItsLine(string script, int line, string seen)
     {
         var (_, ctx) = Make();
@@ -101,5 +122,32 @@ public class ScenarioTests
         Assert.Equal(line, result.FailedLine);
         Assert.Contains(why, result.Message);
         Assert.Equal(frame, world.Time.FrameCount);
+    }
+
+    [Fact]
+    public void OutsideTextInMessagesIsEscapedAndCut()
+    {
+        var (_, ctx) = Make();
+        var binary = "\u001b[2J\u0007\u0001garbage\u202Eevil" + new string('x', 5000) + "\n";
+        var result = ScenarioRunner.Run(binary, ctx);
+        Assert.Equal(ScenarioRunner.Malformed, result.ExitCode);
+        Assert.DoesNotContain(result.Message, c => char.IsControl(c) || c == '\u202E');
+        Assert.Contains("\\u001b[2J\\u0007\\u0001garbage", result.Message);
+        Assert.InRange(result.Message.Length, 100, SafeText.DefaultLimit + 60);
+        Assert.EndsWith("more characters)", result.Message);
+
+        var failed = ScenarioRunner.Run("expect-active \"a\u0007b\"\n", ctx);
+        Assert.Equal(ScenarioRunner.Failed, failed.ExitCode);
+        Assert.Contains("a\\u0007b", failed.Message);
+    }
+
+    [Fact]
+    public void StackTracesKeepTheirLinesIndentedAndPlainTextIsUntouched()
+    {
+        Assert.Equal("plain line, ünïcödé 🕯", SafeText.Line("plain line, ünïcödé 🕯"));
+        Assert.Equal("one\n    two\n    three\\u0007", SafeText.Block("one\r\ntwo\n   three\u0007"));
+        // A cut never splits a surrogate pair.
+        var cut = SafeText.Line(new string('a', 9) + "🕯🕯", 10);
+        Assert.StartsWith(new string('a', 9) + "…", cut);
     }
 }

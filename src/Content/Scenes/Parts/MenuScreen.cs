@@ -9,9 +9,9 @@ namespace Duskhouse.Content.Scenes;
 /// <summary>
 /// Builds the game's menu screens. A menu button is one object: an invisible box collider floating
 /// in front of the menu camera (the game's buttons react to the pointer pressing their collider, as
-/// they would to a touch) and, at the very spot the collider covers on screen, a UI plate with the
-/// button's label in the three languages. Both come from one layout rectangle, in reference pixels
-/// from the screen centre, so a click always lands on what it seems to land on, at any window size.
+/// they would to a touch) and a UI plate with the button's label in the three languages. The plate
+/// is the control the player works, with the mouse, the keys or the pad; it hands each press to the
+/// collider, so the game hears the same press whichever way it came.
 /// </summary>
 public sealed class MenuScreen
 {
@@ -130,11 +130,13 @@ public sealed class MenuScreen
     public GameObject Button(Transform parent, string name, string key, Vector2 centre, Vector2 size, int fontSize = 26, bool active = true)
     {
         var go = Scene.CreateObject(name, parent);
-        var plate = go.Add<UiPanel>();
-        plate.Place(TextAnchor.MiddleCenter, centre, size);
         go.Transform.Position = OnButtonPlane(centre);
-        go.Add<BoxCollider>(b => b.Size = new Vector3(size.X / PixelsPerMetre, size.Y / PixelsPerMetre, 0.02f));
-        go.Add<MenuButtonLook>(l => { l.Plate = plate; plate.Background = l.Normal; });
+        var collider = go.Add<BoxCollider>(b => b.Size = new Vector3(size.X / PixelsPerMetre, size.Y / PixelsPerMetre, 0.02f));
+        go.Add<MenuButtonPlate>(p =>
+        {
+            p.Place(TextAnchor.MiddleCenter, centre, size);
+            p.Collider = collider;
+        });
         if (key.Length > 0) Language(go, key, fontSize, Parchment);
         go.SetActive(active);
         return go;

@@ -4,9 +4,9 @@ using Duskhouse.Game;
 namespace Duskhouse.Content.Scenes;
 
 /// <summary>
-/// The player's sound and picture settings: master volume, brightness and the flashing limit,
-/// stored in the preference store and applied whenever a scene that carries this starts (every
-/// launch passes the boot scene). The options sliders and toggle call the setters.
+/// The player's sound and picture settings: master volume, brightness, the flashing limit and the
+/// graphics preset (its quality level and frame cap), stored in the preference store and applied
+/// whenever a scene that carries this starts (every launch passes the boot scene). The options sliders and toggle call the setters.
 /// </summary>
 public sealed class PlayerSettings : Behaviour
 {
@@ -19,24 +19,41 @@ public sealed class PlayerSettings : Behaviour
 
     private int _preset = int.MinValue;
 
-    protected override void OnCreate() => Apply(World);
+    protected override void OnCreate()
+    {
+        Apply(World);
+        _preset = Prefs.GetInt(PrefKeys.seting);
+    }
 
-    // The Low preset caps the frame rate to spare a weak machine; any other preset lifts the cap again.
+    // A preset chosen anywhere (the options' buttons, a reset of the settings) holds from the next frame on.
     protected override void OnLateFrame()
     {
         int preset = Prefs.GetInt(PrefKeys.seting);
         if (preset == _preset) return;
         _preset = preset;
-        if (preset != 4) Time.TargetFrameRate = -1;
+        ApplyPreset(World, preset);
     }
 
-    /// <summary>Applies the stored settings to the world's mixer and display.</summary>
+    /// <summary>Applies the stored settings to the world's mixer, display, quality level and frame cap.</summary>
     public static void Apply(World world)
     {
         var prefs = world.Prefs;
         world.Audio.MasterVolume = prefs.HasKey(VolumeKey) ? Math.Clamp(prefs.GetInt(VolumeKey), 0, 100) / 100f : 1f;
         world.Display.Brightness = prefs.HasKey(BrightnessKey) ? prefs.GetInt(BrightnessKey) / 100f : 1f;
         world.Display.FlashLimit = !prefs.HasKey(FlashLimitKey) || prefs.GetInt(FlashLimitKey) != 0;
+        ApplyPreset(world, prefs.GetInt(PrefKeys.seting));
+    }
+
+    // With no preset stored yet (before the first language choice) the engine's own quality stands.
+    private static void ApplyPreset(World world, int preset)
+    {
+        if (!QualityIndicator.IsPreset(preset))
+        {
+            world.Time.TargetFrameRate = -1;
+            return;
+        }
+        world.Quality.Level = QualityIndicator.LevelOf(preset);
+        world.Time.TargetFrameRate = QualityIndicator.FrameCapOf(preset);
     }
 
     /// <summary>0 (silent) to 1 (full).</summary>

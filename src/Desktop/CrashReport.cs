@@ -1,0 +1,73 @@
+using System.Globalization;
+using Duskhouse.Desktop.Window;
+using Duskhouse.Engine;
+
+namespace Duskhouse.Desktop;
+
+/// <summary>
+/// What the game leaves behind when it stops on an error of its own: the exception and the last lines
+/// of its log, appended to the log file, and one line on stderr that names the file, so that a player
+/// has something to send and a developer something to read.
+/// </summary>
+public static class CrashReport
+{
+    /// <summary>Exit code of a run that stopped on an error of the game's own.</summary>
+    public const int ExitCode = 3;
+    /// <summary>How many of the last log lines the report repeats.</summary>
+    public const int LastLines = 40;
+
+    private static GameLog? _log;
+
+    /// <summary>The log whose last lines a report carries (the running world's).</summary>
+    public static void Follow(GameLog log) => _log = log;
+
+    /// <summary>Writes the report for <paramref name="error"/>; returns the file it went to, or null when none could be written.</summary>
+    public static string? Write(Exception error, TextWriter errors, string? logPath = null)
+    {
+        logPath ??= UserFolders.LogFile();
+        string? written = null;
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(logPath));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            using var w = new StreamWriter(new FileStream(logPath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite));
+            w.WriteLine($"==== Duskhouse stopped on an error, {DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture)} ====");
+            var lines = _log?.Entries;
+            if (lines is { Count: > 0 })
+            {
+                w.WriteLine($"Last {Math.Min(LastLines, lines.Count)} log lines:");
+                for (int i = Math.Max(0, lines.Count - LastLines); i < lines.Count; i++)
+                    w.WriteLine("  " + LogFormat.Line(lines[i]));
+            }
+            w.WriteLine("The error:");
+            w.WriteLine(SafeText.Block(error.ToString(), 32_000));
+            written = logPath;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            errors.WriteLine($"Duskhouse stopped on an error and could not write it to {SafeText.Line(logPath)} ({SafeText.Line(e.Message)}):");
+            errors.WriteLine(SafeText.Block(error.ToString()));
+            return null;
+        }
+        errors.WriteLine($"Duskhouse stopped on an error ({SafeText.Line(error.GetType().Name + ": " + error.Message, 200)}); the details are in {written}");
+        return written;
+    }
+
+    /// <summary>Runs the game, turning an error that escapes it into a report and <see cref="ExitCode"/>.</summary>
+    public static int Guard(Func<int> run, TextWriter errors, string? logPath = null)
+    {
+        try { return run(); }
+        catch (Exception e)
+        {
+            Write(e, errors, logPath);
+            return ExitCode;
+        }
+    }
+
+    /// <summary>Errors on other threads (the sound card's) end the process; the report is written first.</summary>
+    public static void WatchOtherThreads(TextWriter errors) =>
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            if (e.ExceptionObject is Exception ex) Write(ex, errors);
+        };
+}

@@ -1,0 +1,55 @@
+using System.Numerics;
+using Duskhouse.Engine;
+using Duskhouse.Engine.Scripting;
+using Duskhouse.Game;
+
+namespace Duskhouse.Content.Tests;
+
+/// <summary>The dog in the first level's yard, played through: it charges, bites, is torn on the harrow, flees, mends and dies.</summary>
+public class Level1dDogTests
+{
+    [Fact]
+    public void DogChargesTheYardBitesIsHurtFleesMendsAndOnceKilledStaysDown()
+    {
+        var prefs = new PreferenceStore();
+        prefs.SetInt("LengSett", 1);
+        var w = new ContentWorld(GameScenes.Catalog, GameScenes.Boot, prefs);
+        var ctx = new ScenarioContext(w.World, ContentWorld.Dt, w.Frames);
+        var result = ScenarioRunner.Run("""
+            load Level1d
+            wait 38
+            expect @Infernal_Dog_AI.state == Patrolling
+            expect @Infernal_Dog_AI.Health == 100
+            # Out of the yard door towards the gate: the harrow lies on the way, and the dog hears nothing but sees it all.
+            walk-to Harrow 60
+            wait 8
+            expect @Infernal_Dog_AI.player != none
+            expect @Infernal_Dog_AI.state == Attack
+            expect @DogTrap.Caught == 1
+            expect @Infernal_Dog_AI.Health == 60
+            expect @DogJaws.Wounds >= 1
+            expect-health < 80
+            # Torn again, as a second run over the tines or any wiring would: it breaks off and runs.
+            call @Infernal_Dog_AI.GetDamage 40
+            expect @Infernal_Dog_AI.state == Escape
+            walk-to DoorMat 30
+            wait 6
+            expect @Infernal_Dog_AI.state == Regenerate
+            wait 27
+            expect @Infernal_Dog_AI.state == Patrolling
+            expect @Infernal_Dog_AI.Health == 100
+            call @Infernal_Dog_AI.GetDamage 150
+            expect @Infernal_Dog_AI.state == Death
+            walk-to Harrow 60
+            wait 10
+            expect @Infernal_Dog_AI.state == Death
+            expect-no-errors
+            """, ctx);
+        Assert.True(result.ExitCode == ScenarioRunner.Passed, result.Message);
+        var dog = (Infernal_Dog_AI)ctx.FindSingleBehaviour(nameof(Infernal_Dog_AI));
+        Assert.Null(dog.GetComponent<Collider>());
+        Assert.NotNull(dog.GetComponentInChildren<BoxCollider>());
+        var animator = dog.GetComponent<Animator>()!;
+        Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName(Duskhouse.Content.Creatures.DogAnimations.DeathState));
+    }
+}

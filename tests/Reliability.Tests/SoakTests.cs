@@ -1,0 +1,137 @@
+using System.Diagnostics;
+using System.Numerics;
+using Duskhouse.Engine;
+using Duskhouse.Engine.Scripting;
+using Xunit.Abstractions;
+
+namespace Duskhouse.Reliability.Tests;
+
+/// <summary>
+/// The full first level for a long stretch of game time with every creature awake and the player
+/// unkillable (the --invulnerable switch), walking at the nearest creature again and again so the
+/// chase never ends. It must log no exception, keep its managed memory flat, and keep every creature
+/// and loose prop a number, above the floor and inside the house.
+/// </summary>
+[Collection(Alone.Name)]
+public class SoakTests(ITestOutputHelper output) : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("duskhouse-soak").FullName;
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private const string Level = "Level1d";
+    /// <summary>Game seconds before memory is first measured: the level's own start-up (the opening cut-scene) is past.</summary>
+    private const float SettleSeconds = 60f;
+
+    [Fact]
+    public void AnHourOfChaseHoldsSteady()
+    {
+        var game = new LaunchedGame(Path.Combine(_dir, "prefs.txt"), seed: 16, scene: Level, invulnerable: true);
+        var world = game.World;
+        var bounds = HouseBounds(world);
+        var creatures = WakeEveryCreature(world);
+        Assert.NotEmpty(creatures);
+        var props = world.AllObjects().Where(go => go.GetComponent<Rigidbody>() is { IsKinematic: false }).ToList();
+
+        var problems = new List<string>();
+        int frames = 0, walks = 0, walksCut = 0;
+        long memoryAtStart = 0, memoryPeak = 0;
+        var clock = Stopwatch.StartNew();
+        void Check()
+        {
+            if (++frames % 60 != 0) return;
+            foreach (var go in creatures.Concat(props))
+            {
+                if (go.IsNone()) continue;
+                var p = go.Transform.Position;
+                if (!LaunchedGame.IsFinite(p)) problems.Add($"frame {frames}: '{go.Name}' is at {p}");
+                else if (p.Y < bounds.Floor - 0.5f) problems.Add($"frame {frames}: '{go.Name}' fell through the floor to {p}");
+                else if (p.X < bounds.Min.X || p.X > bounds.Max.X || p.Z < bounds.Min.Y || p.Z > bounds.Max.Y)
+                    problems.Add($"frame {frames}: '{go.Name}' left the house, at {p}");
+            }
+            if (world.ActiveScene.Name != Level) problems.Add($"frame {frames}: the game left the level for {world.ActiveScene.Name}");
+        }
+        void Step(int n)
+        {
+            for (int i = 0; i < n && problems.Count == 0; i++) { world.Step(LaunchedGame.Dt); Check(); }
+        }
+        var context = new ScenarioContext(world, LaunchedGame.Dt, Step);
+        var random = new Random(16);
+        int totalFrames = (int)(Sizes.SoakSeconds / LaunchedGame.Dt);
+        int settleFrames = (int)(SettleSeconds / LaunchedGame.Dt);
+        Step(settleFrames);
+        memoryAtStart = Memory();
+        while (frames < settleFrames + totalFrames && problems.Count == 0)
+        {
+            // The player's own way about the house: walk at a creature (or, now and then, anywhere),
+            // turning and running as a player would. A walk cut short by a blow or a creature in the
+            // way is part of a chase, not a fault.
+            var target = random.Next(5) == 0 ? props.Concat(creatures).ElementAt(random.Next(props.Count + creatures.Count)) : creatures[random.Next(creatures.Count)];
+            string line = random.Next(4) switch
+            {
+                0 => $"hold LeftShift {random.Next(1, 4)}",
+                _ => $"walk-to \"{target.Name}\" 12",
+            };
+            walks++;
+            var result = ScenarioRunner.Run(line, context);
+            if (result.ExitCode != ScenarioRunner.Passed) { walksCut++; Step(random.Next(10, 60)); }
+            if (frames % 36_000 < 600) memoryPeak = Math.Max(memoryPeak, Memory());
+        }
+        long memoryAtEnd = Memory();
+        var blows = world.GetSystem<Invulnerability>()!.BlowsIgnored;
+        world.Shutdown();
+        foreach (var p in game.Problems.Take(5)) problems.Add(SafeText.Line(p.Text, 800));
+
+        double growth = (memoryAtEnd - memoryAtStart) / (double)memoryAtStart;
+        Sizes.Report(output, "soak.game_seconds", ((frames - settleFrames) * LaunchedGame.Dt).ToString("0"));
+        Sizes.Report(output, "soak.wall_seconds", clock.Elapsed.TotalSeconds.ToString("0.0"));
+        Sizes.Report(output, "soak.creatures_awake", $"{creatures.Count} ({string.Join(", ", creatures.Select(c => c.Name))})");
+        Sizes.Report(output, "soak.props_watched", props.Count.ToString());
+        Sizes.Report(output, "soak.walks", $"{walks} ({walksCut} cut short)");
+        Sizes.Report(output, "soak.blows_ignored", blows.ToString());
+        Sizes.Report(output, "soak.errors", game.Problems.Count.ToString());
+        Sizes.Report(output, "soak.memory_start", $"{memoryAtStart / 1024.0 / 1024.0:0.0} MiB");
+        Sizes.Report(output, "soak.memory_end", $"{memoryAtEnd / 1024.0 / 1024.0:0.0} MiB ({growth * 100:+0.0;-0.0} %)");
+        Assert.True(problems.Count == 0, string.Join("\n", problems.Take(5)));
+        Assert.True(blows > 0, "no creature ever reached the player: the soak chased nothing");
+        Assert.InRange(growth, -0.10, 0.10);
+    }
+
+    private static long Memory()
+    {
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.WaitForPendingFinalizers();
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        return GC.GetTotalMemory(forceFullCollection: true);
+    }
+
+    /// <summary>Every object carrying a creature's brain, woken with its parents, as if each had met the player.</summary>
+    private static List<GameObject> WakeEveryCreature(World world)
+    {
+        var creatures = world.AllObjects()
+            .Where(go => go.Components.Any(c => c is Behaviour b && (b.GetType().Name == "MonsterAI" || b.GetType().Namespace?.Contains("Creatures") == true && go.Tag is "Monstri" or "Spider")))
+            .Where(go => go.Transform.Parent is null || !go.Transform.Parent.GameObject.Components.Any(c => c.GetType().Name == "MonsterAI"))
+            .Distinct()
+            .ToList();
+        foreach (var go in creatures)
+            for (var t = go.Transform; t is not null; t = t.Parent) t.GameObject.SetActive(true);
+        return creatures;
+    }
+
+    /// <summary>The house as its fixed geometry spans it (whatever its plan), with a margin, and the lowest floor.</summary>
+    private static (Vector2 Min, Vector2 Max, float Floor) HouseBounds(World world)
+    {
+        var statics = world.AllObjects().Where(go => go.IsStatic && go.GetComponent<Collider>() is not null).Select(go => go.Transform.Position).ToList();
+        Assert.NotEmpty(statics);
+        const float margin = 1.5f;
+        var min = new Vector2(statics.Min(p => p.X) - margin, statics.Min(p => p.Z) - margin);
+        var max = new Vector2(statics.Max(p => p.X) + margin, statics.Max(p => p.Z) + margin);
+        return (min, max, statics.Min(p => p.Y));
+    }
+}
+
+/// <summary>Runs after the other tests and by itself: the soak's memory figures are the whole process's.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class Alone
+{
+    public const string Name = "alone";
+}
