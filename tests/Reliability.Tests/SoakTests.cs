@@ -30,6 +30,8 @@ public class SoakTests(ITestOutputHelper output) : IDisposable
         var bounds = HouseBounds(world);
         var creatures = WakeEveryCreature(world);
         Assert.NotEmpty(creatures);
+        // Doors off their hinges: the soak walks straight at the creatures, and a walk stops at a shut door.
+        if (world.AllObjects().FirstOrDefault(go => go.Name == "Doors" && go.Transform.Parent is null) is { } doors) world.Destroy(doors);
         var props = world.AllObjects().Where(go => go.GetComponent<Rigidbody>() is { IsKinematic: false }).ToList();
 
         var problems = new List<string>();

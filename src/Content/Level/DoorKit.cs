@@ -28,6 +28,9 @@ public static class DoorKit
     /// </summary>
     public const float MonsterVolumeDepth = 4f, MonsterVolumeReach = 1.6f;
 
+    /// <summary>Depth of a trigger door's volume through the wall, metres: a player stepping back to let the leaf swing is still in it.</summary>
+    public const float TriggerVolumeDepth = 3.4f;
+
     public static Material LeafMaterial => Solid.Textured(TextureLibrary.Wood, new Color(0.45f, 0.32f, 0.24f));
 
     /// <summary>The object in a doorway: at its floor centre, turned so that its local +x runs along the wall.</summary>
@@ -223,7 +226,7 @@ public static class DoorKit
         var o = wall.Openings[opening];
         bool window = o.IsWindow;
         var frame = Frame(s, name, wall, opening, parent);
-        frame.AddVolume(new Vector3(o.Width + 1f, 2.2f, 2.6f), new Vector3(0f, 1.1f, 0f));
+        frame.AddVolume(new Vector3(o.Width + 1f, 2.2f, TriggerVolumeDepth), new Vector3(0f, 1.1f, 0f));
         frame.Add<AudioSource>(a => { a.PlayOnEnable = false; a.SpatialBlend = 1f; });
         frame.Add<Door_sound>(d =>
         {

@@ -57,6 +57,10 @@ public static class HouseBuilder
         var boards = Solid.Textured(TextureLibrary.Wood, new Color(0.3f, 0.25f, 0.2f));
         Walls(s, "Fence", HousePlan.Fences, HousePlan.FenceHeight, boards, yard.Transform, thickness: 0.08f);
 
+        // A worn stone step outside the yard door.
+        Solid.Box(s, "YardStep", HousePlan.YardDoorAt + new Vector3(0.75f, 0.02f, 0f), new Vector3(0.7f, 0.04f, 1.4f),
+            Solid.Textured(TextureLibrary.Plaster, new Color(0.35f, 0.35f, 0.33f)), parent: yard.Transform);
+
         // Iron bars across the gate: the night ends here, not beyond it.
         var iron = Solid.Textured(TextureLibrary.Rust, new Color(0.4f, 0.35f, 0.32f));
         var gateAt = HousePlan.GateAt;

@@ -20,8 +20,9 @@ public static partial class Level1dScene
     {
         var doors = s.CreateObject("Doors");
         var t = doors.Transform;
-        // Every leaf swings into the room it belongs to (side −1 is towards the doorway's local +z: north, or east).
-        DoorKit.Double(s, HallDoubleDoor, HousePlan.WestCorridorEast, 0, -1f, t);
+        // Every leaf swings away from the way the player comes (side −1 is towards the doorway's local +z: north, or east);
+        // the hall's double door opens into the corridor.
+        DoorKit.Double(s, HallDoubleDoor, HousePlan.WestCorridorEast, 0, 1f, t);
         DoorKit.Piece<DoorOpenOclusion>(s, "LivingRoomDoor", HousePlan.HallLiving, 0, -1f, t);
         DoorKit.Piece<DoorOpenOclusion>(s, "DiningRoomDoor", HousePlan.MiddleLine, 0, -1f, t);
         DoorKit.Piece<DoorOpenOclusion>(s, "KitchenDoor", HousePlan.DiningKitchen, 0, -1f, t);

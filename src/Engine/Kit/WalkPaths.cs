@@ -27,9 +27,47 @@ internal static class WalkPaths
         if (!mesh.SamplePosition(to, out var end, SampleDistance)) { why = "the target is off the navigation mesh"; return false; }
         var path = new NavPath();
         if (!mesh.CalculatePath(start.Position, end.Position, path)) { why = "no path on the navigation mesh"; return false; }
-        if (path.Status != NavPathStatus.Complete) { why = "the way is blocked (a shut door?)"; return false; }
+        bool toDoor = false;
+        if (path.Status != NavPathStatus.Complete && !(toDoor = UpToShutDoor(mesh, end.Position, path)))
+        {
+            why = "the way is blocked (a shut door?)";
+            return false;
+        }
         for (int i = 1; i < path.Corners.Count; i++) corners.Add(path.Corners[i]);
         if (corners.Count == 0) corners.Add(end.Position);
+        if (toDoor) StandBack(mesh, mesh.DoorAt(end.Position), corners);
         return true;
+    }
+
+    /// <summary>Metres from a shut door's middle that a walk up to it ends: out of the sweep of its leaf.</summary>
+    public const float DoorStandOff = 1.3f;
+
+    /// <summary>Ends a walk up to a shut door a step back from it, on the side it came from, as a player opening a door stands clear of it.</summary>
+    private static void StandBack(NavMesh mesh, int door, List<Vector3> corners)
+    {
+        var centre = mesh.Doors[door].Center;
+        var stop = corners[^1];
+        var away = new Vector3(stop.X - centre.X, 0f, stop.Z - centre.Z);
+        if (away.LengthSquared() < 1e-6f) return;
+        away = Vector3.Normalize(away);
+        var back = new Vector3(centre.X, stop.Y, centre.Z) + away * DoorStandOff;
+        // Only where the mesh reaches straight back from the door; otherwise the threshold's edge will do.
+        if (mesh.Raycast(stop, back, out _)) return;
+        corners[^1] = back;
+    }
+
+    /// <summary>How near a shut door's threshold (metres) a walk aimed at that door may end: at the door, not through it.</summary>
+    private const float DoorReach = 1f;
+
+    /// <summary>
+    /// A walk to a shut door itself (its frame stands in the doorway) ends in front of it, as a player walks up
+    /// to a door to open it: the way runs to the edge of that door's threshold and no further.
+    /// </summary>
+    private static bool UpToShutDoor(NavMesh mesh, Vector3 target, NavPath path)
+    {
+        int door = mesh.DoorAt(target);
+        if (door < 0 || mesh.Doors[door].IsOpen || path.Corners.Count == 0) return false;
+        var stop = path.Corners[^1];
+        return Vector3.Distance(new Vector3(stop.X, 0f, stop.Z), new Vector3(target.X, 0f, target.Z)) <= DoorReach;
     }
 }

@@ -4,13 +4,13 @@ namespace Duskhouse.Game;
 
 /// <summary>
 /// A plain door on clips: it opens and closes when pressed, its sounds at full volume, and stays as it was left.
-/// The touch collider is off while the door moves.
+/// The touch collider is out of reach while the door moves.
 /// </summary>
 public abstract class ClipDoor : Behaviour
 {
     /// <summary>The moving part: its clip player plays the clips, its audio source the sounds.</summary>
     [Required] public GameObject? Door;
-    /// <summary>The object whose collider the player presses; off while the door moves.</summary>
+    /// <summary>The object whose collider the player presses; out of reach while the door moves.</summary>
     [Required] public GameObject? DoorO;
     /// <summary>Opening clip; its length is how long an opening takes.</summary>
     [Required] public AnimationClip? DoorOpen;
@@ -20,6 +20,11 @@ public abstract class ClipDoor : Behaviour
     [RuntimeField] public bool dclosed = true;
     public AudioClip? openSound;
     public AudioClip? closeSound;
+
+    private int _touchLayer = -1;
+
+    /// <summary>Whether a press can land on the touch collider now: false while the door moves.</summary>
+    public bool CanBePressed => DoorPassage.Touchable(DoorO);
 
     /// <summary>Opens a closed door, closes an open one.</summary>
     public void opendoor()
@@ -34,7 +39,7 @@ public abstract class ClipDoor : Behaviour
 
     protected IEnumerator<Wait> Motion(AnimationClip? clip, AudioClip? sound, bool closes)
     {
-        DoorPassage.Touch(DoorO, false);
+        DoorPassage.Touch(DoorO, false, ref _touchLayer);
         if (closes) DoorPassage.Set(this, Door, open: false);
         if (Door.IsSome())
         {
@@ -42,7 +47,7 @@ public abstract class ClipDoor : Behaviour
             DoorPassage.PlayClip(Door, clip);
         }
         yield return Wait.Seconds(clip?.Length ?? 0f);
-        DoorPassage.Touch(DoorO, true);
+        DoorPassage.Touch(DoorO, true, ref _touchLayer);
         dclosed = closes;
         if (!closes) DoorPassage.Set(this, Door, open: true);
     }

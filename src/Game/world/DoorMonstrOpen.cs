@@ -17,14 +17,29 @@ public sealed class DoorMonstrOpen : DoorOpenOclusion
         if (other.GameObject.CompareTag("Monstri") && dclosed) StartRoutine(Open());
     }
 
-    protected override void OnTriggerExit(Collider other) => StartRoutine(Departure(other.GameObject.CompareTag("Monstri")));
+    protected override void OnTriggerExit(Collider other)
+    {
+        // Run as a routine that ends at once unless a monster left an open door.
+        if (other.GameObject.CompareTag("Monstri") && !dclosed) StartRoutine(_departures.Take().For(this));
+    }
+
+    private readonly RoutinePool<Departure> _departures = new();
 
     // The state is not looked at again after the wait, nor whether another monster is still inside: the door
     // shuts behind the one that left.
-    private IEnumerator<Wait> Departure(bool monster)
+    private sealed class Departure : RoutineSteps
     {
-        if (!monster || dclosed) yield break;
-        yield return Wait.Seconds(CloseAfterLeaving);
-        StartRoutine(Close());
+        private DoorMonstrOpen _door = null!;
+
+        public Departure For(DoorMonstrOpen door) { _door = door; return this; }
+
+        protected override Wait? Step()
+        {
+            if (Phase++ == 0) return Wait.Seconds(CloseAfterLeaving);
+            _door.StartRoutine(_door.Close());
+            return null;
+        }
+
+        protected override void Clear() => _door = null!;
     }
 }

@@ -11,6 +11,8 @@ public sealed class DoorOpenDuble : ClipPiece
     protected override void SetTouch(bool on)
     {
         base.SetTouch(on);
-        DoorPassage.Touch(DoorOFFpicap1, on);
+        DoorPassage.Touch(DoorOFFpicap1, on, ref _touchLayer1);
     }
+
+    private int _touchLayer1 = -1;
 }

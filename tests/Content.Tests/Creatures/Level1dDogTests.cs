@@ -21,6 +21,25 @@ public class Level1dDogTests
             expect @Infernal_Dog_AI.state == Patrolling
             expect @Infernal_Dog_AI.Health == 100
             # Out of the yard door towards the gate: the harrow lies on the way, and the dog hears nothing but sees it all.
+            walk-to LivingRoomDoor
+            press LivingRoomDoorLeaf
+            wait 1.2
+            walk-to DiningRoomDoor
+            press DiningRoomDoorLeaf
+            wait 1.2
+            walk-to KitchenDoor
+            press KitchenDoorLeaf
+            wait 1.2
+            walk-to BackCorridorDoor
+            press BackCorridorDoorLeaf
+            wait 1.2
+            walk-to YardDoor
+            use
+            wait 1.2
+            # Out, and the yard door shut behind: the house stays the player's.
+            walk-to YardStep
+            use
+            wait 1.2
             walk-to Harrow 60
             wait 8
             expect @Infernal_Dog_AI.player != none
@@ -33,6 +52,8 @@ public class Level1dDogTests
             call @Infernal_Dog_AI.GetDamage 40
             expect @Infernal_Dog_AI.state == Escape
             walk-to DoorMat 30
+            # Back inside, the yard door shut behind, and on into the house out of its reach.
+            use
             wait 6
             expect @Infernal_Dog_AI.state == Regenerate
             wait 27
@@ -40,6 +61,8 @@ public class Level1dDogTests
             expect @Infernal_Dog_AI.Health == 100
             call @Infernal_Dog_AI.GetDamage 150
             expect @Infernal_Dog_AI.state == Death
+            use
+            wait 1.2
             walk-to Harrow 60
             wait 10
             expect @Infernal_Dog_AI.state == Death

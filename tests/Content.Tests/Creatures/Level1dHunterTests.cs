@@ -18,9 +18,10 @@ public class Level1dHunterTests
             load Level1d
             wait 38
             expect-inactive Hunter
+            walk-to HallDoubleDoor
             press HallDoubleDoorLeafL
             wait 1.2
-            walk-to NurseryCorridorFloor
+            walk-to NurseryDoor
             press NurseryDoorLeaf
             wait 1.2
             walk-to NurseryThreshold
@@ -28,7 +29,11 @@ public class Level1dHunterTests
             expect @MonsterAI.CurrentActionName == Patrool
             # By name, "Eyes" is the hunter's sight, not a part of its figure.
             expect Eyes.VisibleCount >= 0
-            wait 30
+            # The player shuts the door behind them; the hunter's own door opens before it all the same.
+            press NurseryDoorLeaf
+            wait 1.2
+            walk-to NurseryFloor
+            wait 40
             expect-health < 100
             expect-no-errors
             """, ctx);
