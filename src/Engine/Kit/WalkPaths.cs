@@ -45,19 +45,24 @@ internal static class WalkPaths
     /// <summary>Ends a walk up to a shut door a step back from it, on the side it came from, as a player opening a door stands clear of it.</summary>
     private static void StandBack(NavMesh mesh, int door, List<Vector3> corners)
     {
-        var centre = mesh.Doors[door].Center;
+        var d = mesh.Doors[door];
+        var centre = d.Center;
         var stop = corners[^1];
-        var away = new Vector3(stop.X - centre.X, 0f, stop.Z - centre.Z);
-        if (away.LengthSquared() < 1e-6f) return;
-        away = Vector3.Normalize(away);
+        // Straight out from the doorway (the threshold's depth axis), on the side the walk came from.
+        var through = new Vector3(d.World.M31, 0f, d.World.M33);
+        if (through.LengthSquared() < 1e-6f) return;
+        through = Vector3.Normalize(through);
+        float side = Vector3.Dot(new Vector3(stop.X - centre.X, 0f, stop.Z - centre.Z), through);
+        if (MathF.Abs(side) < 1e-4f) return;
+        var away = side > 0f ? through : -through;
         var back = new Vector3(centre.X, stop.Y, centre.Z) + away * DoorStandOff;
         // Only where the mesh reaches straight back from the door; otherwise the threshold's edge will do.
         if (mesh.Raycast(stop, back, out _)) return;
         corners[^1] = back;
     }
 
-    /// <summary>How near a shut door's threshold (metres) a walk aimed at that door may end: at the door, not through it.</summary>
-    private const float DoorReach = 1f;
+    /// <summary>How far beyond a shut door's threshold (metres) a walk aimed at that door may end: at the door, not through it.</summary>
+    private const float DoorReach = 0.5f;
 
     /// <summary>
     /// A walk to a shut door itself (its frame stands in the doorway) ends in front of it, as a player walks up
@@ -67,7 +72,9 @@ internal static class WalkPaths
     {
         int door = mesh.DoorAt(target);
         if (door < 0 || mesh.Doors[door].IsOpen || path.Corners.Count == 0) return false;
-        var stop = path.Corners[^1];
-        return Vector3.Distance(new Vector3(stop.X, 0f, stop.Z), new Vector3(target.X, 0f, target.Z)) <= DoorReach;
+        var d = mesh.Doors[door];
+        var stop = path.Corners[^1] - d.Center;
+        float reach = MathF.Max(d.HalfExtents.X, d.HalfExtents.Z) + DoorReach;
+        return stop.X * stop.X + stop.Z * stop.Z <= reach * reach;
     }
 }
