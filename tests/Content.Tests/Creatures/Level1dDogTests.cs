@@ -51,8 +51,11 @@ public class Level1dDogTests
             # Torn again, as a second run over the tines or any wiring would: it breaks off and runs.
             call @Infernal_Dog_AI.GetDamage 40
             expect @Infernal_Dog_AI.state == Escape
+            walk-to YardDoor
+            use
+            wait 1.2
             walk-to DoorMat 30
-            # Back inside, the yard door shut behind, and on into the house out of its reach.
+            # Back inside, the yard door shut behind.
             use
             wait 6
             expect @Infernal_Dog_AI.state == Regenerate
