@@ -19,14 +19,19 @@ public static class DoorKit
     public const float LeafThickness = 0.05f;
     /// <summary>Seconds a leaf takes to swing open on its clip, and to swing shut.</summary>
     public const float OpenSeconds = 1.1f, CloseSeconds = 0.9f;
-    /// <summary>Degrees a clip-driven leaf swings.</summary>
-    public const float SwingDegrees = 100f;
+    /// <summary>
+    /// Degrees a clip-driven leaf swings: nearly all the way round, so that an open leaf lies back against the
+    /// wall beside its doorway instead of standing out across the room in the way of whoever comes through.
+    /// </summary>
+    public const float SwingDegrees = 172f;
+    /// <summary>Metres from the middle of the wall to the hinge line, towards the side the leaf swings to: the leaf folds flat against that face.</summary>
+    public const float HingeSetBack = 0.07f;
     /// <summary>
     /// Size of a monster door's volume beyond the doorway, metres: through the wall, and along it on each side.
     /// A monster whose way is shut walks only to within its arrival distance of the door, so the volume reaches
     /// well past that.
     /// </summary>
-    public const float MonsterVolumeDepth = 4f, MonsterVolumeReach = 1.6f;
+    public const float MonsterVolumeDepth = 2.2f, MonsterVolumeReach = 1.6f;
 
     /// <summary>Depth of a trigger door's volume through the wall, metres: a player stepping back to let the leaf swing is still in it.</summary>
     public const float TriggerVolumeDepth = 3.4f;
@@ -95,7 +100,7 @@ public static class DoorKit
         float width = wall.Openings[opening].Width;
         var frame = Frame(s, name, wall, opening, parent);
         Threshold(frame, width);
-        var hinge = Hinge(s, name + "Hinge", frame.Transform, new Vector3(-width / 2f, 0f, 0f));
+        var hinge = Hinge(s, name + "Hinge", frame.Transform, new Vector3(-width / 2f, 0f, -swing * HingeSetBack));
         var open = Turn("DoorOpen", OpenSeconds, 0f, swing * SwingDegrees, "");
         var close = Turn("DoorClose", CloseSeconds, swing * SwingDegrees, 0f, "");
         Player(hinge, open, close);
@@ -125,7 +130,7 @@ public static class DoorKit
         float width = wall.Openings[opening].Width;
         var frame = Frame(s, name, wall, opening, parent);
         Threshold(frame, width);
-        var leaves = Hinge(s, name + "Leaves", frame.Transform, Vector3.Zero);
+        var leaves = Hinge(s, name + "Leaves", frame.Transform, new Vector3(0f, 0f, -swing * HingeSetBack));
         var left = s.CreateObject("HingeL", leaves.Transform);
         left.Transform.LocalPosition = new Vector3(-width / 2f, 0f, 0f);
         var right = s.CreateObject("HingeR", leaves.Transform);
@@ -159,7 +164,7 @@ public static class DoorKit
         float width = wall.Openings[opening].Width;
         var frame = Frame(s, name, wall, opening, parent);
         Threshold(frame, width);
-        var hinge = Hinge(s, name + "Hinge", frame.Transform, new Vector3(-width / 2f, 0f, 0f));
+        var hinge = Hinge(s, name + "Hinge", frame.Transform, new Vector3(-width / 2f, 0f, -swing * HingeSetBack));
         var open = Turn("DoorOpen", OpenSeconds, 0f, swing * SwingDegrees, "");
         var close = Turn("DoorClose", CloseSeconds, swing * SwingDegrees, 0f, "");
         var clips = new List<AnimationClip> { open, close };
@@ -176,7 +181,7 @@ public static class DoorKit
         if (door is HorrorClipDoor horror)
         {
             // Flung wide in a third of a second; slammed shut in a fifth.
-            horror.DoorOpenHorror = Turn("DoorOpenHorror", 0.35f, 0f, swing * (SwingDegrees + 10f), "");
+            horror.DoorOpenHorror = Turn("DoorOpenHorror", 0.35f, 0f, swing * (SwingDegrees + 4f), "");
             horror.DoorCloseHorror = Turn("DoorCloseHorror", 0.2f, swing * SwingDegrees, 0f, "");
             horror.openSoundH = Sounds.Get("door_creak_2");
             horror.closeSoundH = Sounds.Get("door_slam");
@@ -197,7 +202,7 @@ public static class DoorKit
         float width = wall.Openings[opening].Width;
         var frame = Frame(s, frameName, wall, opening, parent);
         var pivot = s.CreateObject(leafName, frame.Transform);
-        pivot.Transform.LocalPosition = new Vector3(-width / 2f, 0f, 0f);
+        pivot.Transform.LocalPosition = new Vector3(-width / 2f, 0f, -MathF.Sign(angle) * HingeSetBack);
         pivot.Transform.LocalRotation = Quaternion.Identity;
         pivot.Layer = Creatures.Layers.Walls;
         var centre = new Vector3(width / 2f, LeafHeight / 2f, 0f);
@@ -236,7 +241,7 @@ public static class DoorKit
             d.VolumeClip2 = 0.9f;
         });
         var hinge = s.CreateObject("Hinge", frame.Transform);
-        hinge.Transform.LocalPosition = new Vector3(-o.Width / 2f, 0f, 0f);
+        hinge.Transform.LocalPosition = new Vector3(-o.Width / 2f, 0f, window ? 0f : -swing * HingeSetBack);
         hinge.Transform.LocalRotation = Quaternion.Identity;
         float a = swing * (window ? 80f : SwingDegrees);
         var open = Turn(openClip, OpenSeconds, 0f, a, "Hinge");

@@ -54,7 +54,7 @@ public static class SceneCheck
         // Rays pass through volumes only on the ignore-raycast layer; one left on the default layer hides whatever
         // the player aims at behind it. A trigger with a press bound to it is meant to be aimed at, and one put
         // on a layer of its own was placed there on purpose.
-        if (go.GetComponent<Collider>() is { IsTrigger: true } && go.Layer == LayerMask.Default && go.GetComponent<PressBinding>() is null)
+        if (Level.RayPolicy.StopsRays(go))
             report.Add(scene, PathOf(go), "is a trigger volume on a ray layer, so presses and the use ray stop at it (put it on the ignore-raycast layer)");
         if (go.GetComponent<UiElement>() is not null && go.GetComponentInParent<UiRoot>() is null)
             report.Add(scene, PathOf(go), "is a UI element outside every UI root, so it is never drawn");

@@ -15,6 +15,8 @@ public static partial class Level1dScene
     /// rooms that close by themselves behind the player and hide what lies beyond, the hunter's doors on its
     /// round that open before it, plain doors to store rooms, a door that slams in the bedroom, hinged doors
     /// worked with E (the landing closet's, with a lamp behind it), trigger doors at the back and the garage.
+    /// The doorways that the night's goal fills itself (the locked kitchen door, the nailed library door, the
+    /// three doors of the north wing that stand shut until the fourth totem) are left to it.
     /// </summary>
     private static void Doors(Scene s)
     {
@@ -27,24 +29,19 @@ public static partial class Level1dScene
         DoorKit.Piece<DoorOpenOclusion>(s, "DiningRoomDoor", HousePlan.MiddleLine, 0, -1f, t);
         DoorKit.Piece<DoorOpenOclusion>(s, "KitchenDoor", HousePlan.DiningKitchen, 0, -1f, t);
         DoorKit.Plain<DoorOpen>(s, "PantryDoor", HousePlan.KitchenPantry, 0, -1f, t);
-        DoorKit.Plain<DoorOpen>(s, "BackCorridorDoor", HousePlan.FrontRoomsNorth, 0, -1f, t);
         var bedroom = DoorKit.Plain<DoorOpenHorror>(s, "BedroomDoor", HousePlan.MiddleRoomsSouth, 0, -1f, t);
         DoorKit.Piece<DoorOpenOclusion>(s, "GuestRoomDoor", HousePlan.MiddleRoomsSouth, 1, -1f, t);
         DoorKit.Plain<DoorOpen>(s, "CellarStairsDoor", HousePlan.MiddleRoomsSouth, 2, -1f, t);
         DoorKit.Plain<DoorOpen>(s, "StorageDoor", HousePlan.MiddleRoomsSouth, 3, -1f, t);
         DoorKit.Trigger<DoorOpeningInterior>(s, "LaundryDoor", HousePlan.MiddleRoomsSouth, 4, -1f, "OpenInteriorDoor", "CloseInteriorDoor", t);
-        DoorKit.Hinged(s, "BathroomDoorFrame", "BathroomDoor", HousePlan.BackRoomsSouth, 0, -95f, t);
-        DoorKit.Piece<DoorMonstrOpen>(s, "NurseryDoor", HousePlan.BackRoomsSouth, 1, -1f, t);
+        DoorKit.Hinged(s, "BathroomDoorFrame", "BathroomDoor", HousePlan.BackRoomsSouth, 0, -DoorKit.SwingDegrees, t);
         DoorKit.Piece<DoorMonstrOpen>(s, "StudyDoor", HousePlan.BackRoomsSouth, 2, -1f, t);
-        DoorKit.Piece<DoorOpenOclusion>(s, "LibraryDoor", HousePlan.BackRoomsSouth, 3, -1f, t);
-        DoorKit.Plain<DoorOpen>(s, "StudyLibraryDoor", HousePlan.StudyLibrary, 0, -1f, t);
-        DoorKit.Piece<DoorMonstrOpen>(s, "LandingDoor", HousePlan.MiddleLine, 1, -1f, t);
         DoorKit.Trigger<DoorOpening>(s, "YardDoor", HousePlan.East, 0, -1f, "Open", "Close", t);
         DoorKit.Trigger<WindowOpening>(s, "LaundryWindow", HousePlan.LaundryWindow.Wall, HousePlan.LaundryWindow.Opening, -1f, "WindowOpen", "WindowClose", t);
         DoorKit.Garage(s, HousePlan.GarageFront, 0, t);
 
         // The landing closet's door: opening it lights the bulb inside, shutting it puts the bulb out.
-        var closet = DoorKit.Hinged(s, "LandingClosetDoor", "Door_Top", HousePlan.BackRoomsSouth, 4, -95f, t);
+        var closet = DoorKit.Hinged(s, "LandingClosetDoor", "Door_Top", HousePlan.BackRoomsSouth, 4, -DoorKit.SwingDegrees, t);
         var lamp = Solid.Lamp(s, "LandingClosetLamp", HousePlan.Centre("LandingCloset") + new Vector3(0f, 2.5f, -1f), intensity: 0.8f, range: 4f,
             parent: closet.Transform.Parent);
         lamp.GetComponent<Light>()!.Enabled = false;

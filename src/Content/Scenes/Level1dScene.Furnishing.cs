@@ -69,7 +69,7 @@ public static partial class Level1dScene
         Furniture.Shelves(s, "LaundryShelves", new(28.3f, 0f, 15.15f), 180f, 1.4f, 1.8f, t, books: false);
 
         // Bathroom and nursery.
-        Furniture.Bathtub(s, "Bathtub", new(3.3f, 0f, 22.6f), 0f, t);
+        Furniture.Bathtub(s, "Bathtub", new(3.3f, 0f, 20.2f), 0f, t);
         Furniture.Counter(s, "BathroomSink", new(8.1f, 0f, 21.5f), -90f, 1.0f, t);
         Furniture.Cot(s, "NurseryCot", new(13.6f, 0f, 22.9f), 0f, t);
         Furniture.Drawers(s, "NurseryDrawers", new(8.9f, 0f, 22.2f), 90f, t);

@@ -39,6 +39,39 @@ internal static class WalkPaths
         return true;
     }
 
+    /// <summary>
+    /// The first shut door on the way from <paramref name="from"/> to <paramref name="to"/>, when only shut doors
+    /// bar it, and where to stand to open it. False when the way is barred by more than doors.
+    /// </summary>
+    public static bool NextShutDoor(World world, Vector3 from, Vector3 to, out int door, out Vector3 stand)
+    {
+        door = -1;
+        stand = default;
+        var nav = world.GetSystem<NavMeshSystem>();
+        if (nav is null || nav.Mesh.IsEmpty) return false;
+        var mesh = nav.Mesh;
+        if (!mesh.SamplePosition(from, out var start, SampleDistance) || !mesh.SamplePosition(to, out var end, SampleDistance)) return false;
+        var path = new NavPath();
+        if (!mesh.CalculatePath(start.Position, end.Position, path) || path.Status != NavPathStatus.Partial || path.Corners.Count == 0) return false;
+        // The way stops in front of the door it needs: the shut threshold nearest where it stops.
+        var stop = path.Corners[^1];
+        float best = float.MaxValue;
+        for (int i = 0; i < mesh.Doors.Count; i++)
+        {
+            var d = mesh.Doors[i];
+            if (d.IsOpen) continue;
+            var off = stop - d.Center;
+            float dist = off.X * off.X + off.Z * off.Z;
+            float reach = MathF.Max(d.HalfExtents.X, d.HalfExtents.Z) + DoorReach;
+            if (dist <= reach * reach && dist < best) { best = dist; door = i; }
+        }
+        if (door < 0) return false;
+        var corners = new List<Vector3> { stop };
+        StandBack(mesh, door, corners);
+        stand = corners[0];
+        return true;
+    }
+
     /// <summary>Metres from a shut door's middle that a walk up to it ends: out of the sweep of its leaf.</summary>
     public const float DoorStandOff = 1.3f;
 

@@ -15,29 +15,19 @@ public class Level1dDogTests
         prefs.SetInt("LengSett", 1);
         var w = new ContentWorld(GameScenes.Catalog, GameScenes.Boot, prefs);
         var ctx = new ScenarioContext(w.World, ContentWorld.Dt, w.Frames);
+        Assert.Equal(ScenarioRunner.Passed, ScenarioRunner.Run("load Level1d\nwait 38", ctx).ExitCode);
+        // The night's goal done as far as the yard: the kitchen door unlocked, the boards off the yard door.
+        foreach (var go in w.World.AllObjects().ToList())
+        {
+            if (go.GetComponent<Duskhouse.Content.Level.DoorwayBlock>() is not null) go.SetActive(false);
+            if (go.GetComponent<LockableDoor>() is { } locked) locked.Unlock();
+        }
         var result = ScenarioRunner.Run("""
-            load Level1d
-            wait 38
             expect @Infernal_Dog_AI.state == Patrolling
             expect @Infernal_Dog_AI.Health == 100
             # Out of the yard door towards the gate: the harrow lies on the way, and the dog hears nothing but sees it all.
-            walk-to LivingRoomDoor
-            press LivingRoomDoorLeaf
-            wait 1.2
-            walk-to DiningRoomDoor
-            press DiningRoomDoorLeaf
-            wait 1.2
-            walk-to KitchenDoor
-            press KitchenDoorLeaf
-            wait 1.2
-            walk-to BackCorridorDoor
-            press BackCorridorDoorLeaf
-            wait 1.2
-            walk-to YardDoor
-            use
-            wait 1.2
+            walk-through YardStep
             # Out, and the yard door shut behind: the house stays the player's.
-            walk-to YardStep
             use
             wait 1.2
             walk-to Harrow 60
@@ -51,10 +41,7 @@ public class Level1dDogTests
             # Torn again, as a second run over the tines or any wiring would: it breaks off and runs.
             call @Infernal_Dog_AI.GetDamage 40
             expect @Infernal_Dog_AI.state == Escape
-            walk-to YardDoor
-            use
-            wait 1.2
-            walk-to DoorMat 30
+            walk-through DoorMat 30
             # Back inside, the yard door shut behind.
             use
             wait 6
@@ -64,9 +51,7 @@ public class Level1dDogTests
             expect @Infernal_Dog_AI.Health == 100
             call @Infernal_Dog_AI.GetDamage 150
             expect @Infernal_Dog_AI.state == Death
-            use
-            wait 1.2
-            walk-to Harrow 60
+            walk-through Harrow 60
             wait 10
             expect @Infernal_Dog_AI.state == Death
             expect-no-errors
@@ -77,5 +62,25 @@ public class Level1dDogTests
         Assert.NotNull(dog.GetComponentInChildren<BoxCollider>());
         var animator = dog.GetComponent<Animator>()!;
         Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName(Duskhouse.Content.Creatures.DogAnimations.DeathState));
+    }
+
+    [Fact]
+    public void InTheDepths_TheDogWalksItsWholeRoundWithoutNoticingThePlayerAtTheStairs()
+    {
+        var prefs = new PreferenceStore();
+        prefs.SetInt("LengSett", 1);
+        var w = new ContentWorld(GameScenes.Catalog, GameScenes.Boot, prefs);
+        var ctx = new ScenarioContext(w.World, ContentWorld.Dt, w.Frames);
+        Assert.Equal(ScenarioRunner.Passed, ScenarioRunner.Run("load Continue\nframes 2\n", ctx).ExitCode);
+        var dog = (Infernal_Dog_AI)ctx.FindSingleBehaviour(nameof(Infernal_Dog_AI));
+        var visited = new HashSet<int>();
+        for (int i = 0; i < 60 * 30; i++)
+        {
+            w.Frames(1);
+            if (dog.nav!.RemainingDistance < dog.nav.StoppingDistance) visited.Add(dog.wayPointIndex);
+            Assert.Equal(Infernal_Dog_AI.State.Patrolling, dog.state);
+        }
+        Assert.Equal(new[] { 0, 1, 2, 3 }, visited.Order());
+        Assert.Equal(0, w.World.Log.Count(LogLevel.Error));
     }
 }
