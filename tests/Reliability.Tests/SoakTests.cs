@@ -153,6 +153,8 @@ public class SoakTests(ITestOutputHelper output) : IDisposable
     /// </summary>
     private static void OpenTheHouse(World world)
     {
+        // Doors off their hinges: the soak walks straight at the creatures, and a walk stops at a shut door.
+        if (world.AllObjects().FirstOrDefault(go => go.Name == "Doors" && go.Transform.Parent is null) is { } doors) world.Destroy(doors);
         foreach (var go in world.AllObjects().ToList())
         {
             if (go.GetComponent<Duskhouse.Content.Level.DoorwayBlock>() is not null) go.SetActive(false);
