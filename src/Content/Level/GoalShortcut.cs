@@ -16,6 +16,8 @@ public sealed class GoalShortcut : Behaviour
         {
             if (go.IsDestroyed) continue;
             if (go.GetComponent<DoorwayBlock>() is not null && go.ActiveSelf) go.SetActive(false);
+            // The boards across the yard door bar it bodily; its own door keeps the navigation threshold.
+            if (go.Name == "DoorBlocDoom1CLOSE" && go.ActiveSelf) go.SetActive(false);
             if (go.GetComponent<LockableDoor>() is { } door)
             {
                 door.Unlock();

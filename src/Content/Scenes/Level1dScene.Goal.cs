@@ -17,11 +17,11 @@ public static partial class Level1dScene
         ("LivingRoom", new(0f, 2.7f)),      // by the hearth on the north wall
         ("Kitchen", new(2.1f, -2.5f)),      // under the window
         ("Bedroom", new(2.1f, 2.1f)),       // in the corner by the wardrobe
-        ("Bathroom", new(-2.1f, 2f)),       // behind the bath
-        ("Library", new(2.1f, 2f)),         // while the hunter still sleeps in the study next door
-        ("Nursery", new(2.1f, 2.1f)),       // among the dolls: stepping in wakes the hunter
-        ("Laundry", new(1.1f, 2.1f)),       // behind the tubs
-        ("Garage", new(2.8f, 2.4f)),        // at the back of the garage
+        ("Bathroom", new(1.1f, 2.2f)),       // past the bath, by the far wall
+        ("Library", new(1.5f, 0.5f)),       // while the hunter still sleeps in the study next door
+        ("Nursery", new(2.2f, -1.8f)),      // among the dolls: stepping in wakes the hunter
+        ("Laundry", new(0f, 0.3f)),         // beside the tubs
+        ("Garage", new(0.5f, 1.2f)),        // in the middle of the garage
     };
 
     /// <summary>A spot of the route: a room's middle moved by an offset along x and z.</summary>
@@ -63,7 +63,7 @@ public static partial class Level1dScene
         goal.Add<GoalShortcut>();
         var speaker = StoryNote.Speaker(s);
         StoryNote.Build(s, rig, speaker, "WhyNote", "note.why", Spot("LivingRoom", new(-1.2f, -1f)), yaw: 15f);
-        StoryNote.Build(s, rig, speaker, "DiaryNote", "note.diary", Spot("GuestRoom", new(1f, 1.5f)), yaw: -30f);
+        StoryNote.Build(s, rig, speaker, "DiaryNote", "note.diary", Spot("DiningRoom", new(-2.0f, -2.5f)), yaw: -30f);
         StoryNote.Build(s, rig, speaker, "RitualNote", "note.ritual", Spot("Study", new(0.5f, -0.5f)), yaw: 60f);
         StoryNote.Build(s, rig, speaker, "PhotoNote", "note.garage", Spot("Garage", new(-1f, 1f)), yaw: 10f);
 
@@ -252,15 +252,12 @@ public static partial class Level1dScene
         w.AlmaV = Apparition(s, goal);
 
         // After the seventh: the boards across the yard door come down and a portal opens in the back corridor.
-        var yardThreshold = s.CreateObject("YardDoorThreshold", goal.Transform);
-        yardThreshold.Transform.Position = YardDoorway + new Vector3(0f, 1.1f, 0f);
-        yardThreshold.Transform.Rotation = MathEx.Euler(0f, 90f, 0f);
-        var nav = yardThreshold.Add<NavDoor>(d => { d.Size = new Vector3(HousePlan.DoorWidth, 2.2f, 0.3f); d.Open = false; });
-        w.DoorBlocDoom1CLOSE = Boards(s, goal, "DoorBlocDoom1CLOSE", YardDoorway, fallen: false, nav);
-        w.DoorBlocDoom1OPEN = Boards(s, goal, "DoorBlocDoom1OPEN", YardDoorway, fallen: true, null);
+        // The yard door's own trigger door keeps the doorway's navigation threshold; the boards only bar the way bodily.
+        w.DoorBlocDoom1CLOSE = Boards(s, goal, "DoorBlocDoom1CLOSE", YardDoorway, fallen: false, solid: true);
+        w.DoorBlocDoom1OPEN = Boards(s, goal, "DoorBlocDoom1OPEN", YardDoorway, fallen: true, solid: false);
         w.DoorBlocDoom1OPEN.SetActive(false);
         w.TotemEffect = TotemBurst(s, goal, YardDoorway + new Vector3(-0.4f, 1.2f, 0f));
-        w.AlmaPortal = Portal(s, goal, Spot("BackCorridor", new(5.2f, 1.05f)) + new Vector3(0f, 1.3f, 0f));
+        w.AlmaPortal = Portal(s, goal, Spot("BackCorridor", new(2.8f, 1.05f)) + new Vector3(0f, 1.3f, 0f));
 
         // After the eighth: the way out, the task, the pause screen's task and the toll.
         w.TriggerTeleport = WayOut(s, rig, goal);
@@ -341,7 +338,7 @@ public static partial class Level1dScene
     }
 
     /// <summary>Boards nailed across the yard door, and the same boards torn off and lying by it.</summary>
-    private static GameObject Boards(Scene s, GameObject goal, string name, Vector3 doorway, bool fallen, NavDoor? threshold)
+    private static GameObject Boards(Scene s, GameObject goal, string name, Vector3 doorway, bool fallen, bool solid)
     {
         var boards = s.CreateObject(name, goal.Transform);
         boards.Transform.Position = doorway + new Vector3(0f, 1.1f, 0f);
@@ -355,11 +352,7 @@ public static partial class Level1dScene
             piece.Transform.LocalRotation = fallen ? MathEx.Euler(0f, 70f + 9f * i, 0f) : MathEx.Euler(0f, 0f, i % 2 == 0 ? 7f : -6f);
             piece.Add<MeshRenderer>(r => { r.Mesh = Mesh.Box(HousePlan.DoorWidth + 0.3f, 0.2f, 0.04f); r.Material = plank; });
         }
-        if (threshold is not null)
-        {
-            boards.Add<BoxCollider>(b => b.Size = new Vector3(HousePlan.DoorWidth, 2.2f, 0.12f));
-            boards.Add<DoorwayBlock>(d => d.Threshold = threshold);
-        }
+        if (solid) boards.Add<BoxCollider>(b => b.Size = new Vector3(HousePlan.DoorWidth, 2.2f, 0.12f));
         return boards;
     }
 

@@ -20,7 +20,7 @@ public class Level1dHunterTests
             # The rooms the night's goal keeps shut (keys, totems) are opened: this is not the goal's test.
             call HouseGoal.OpenTheWay
             expect-inactive Hunter
-            walk-to NurseryThreshold
+            walk-through NurseryThreshold
             expect-active Hunter
             expect @MonsterAI.CurrentActionName == Patrool
             # By name, "Eyes" is the hunter's sight, not a part of its figure.

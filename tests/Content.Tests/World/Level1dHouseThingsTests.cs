@@ -33,7 +33,7 @@ public class Level1dHouseThingsTests
             wait 38
             # The rooms the night's goal keeps shut (keys, totems) are opened: this is not the goal's test.
             call HouseGoal.OpenTheWay
-            walk-to PortraitCandle1 60
+            walk-through PortraitCandle1 60
             look-at PortraitCanvas
             wait 0.6
             expect-active PortraitFaceWatching
@@ -51,11 +51,11 @@ public class Level1dHouseThingsTests
             expect-inactive PortraitCandles
             expect-active PortraitFaceStill
             expect-inactive ScrawlWords
-            walk-to ScrawlMarks 20
+            walk-through ScrawlMarks 20
             look-at ChildScrawl
             wait 0.6
             expect-active ScrawlWords
-            walk-to PortraitCandle1 20
+            walk-through PortraitCandle1 20
             look-at PortraitCanvas
             wait 0.6
             expect-active ScrawlWords
@@ -101,7 +101,7 @@ public class Level1dHouseThingsTests
             wait 38
             # The rooms the night's goal keeps shut (keys, totems) are opened: this is not the goal's test.
             call HouseGoal.OpenTheWay
-            walk-to PantryDoorway 60
+            walk-through PantryDoorway 60
             wait 2
             expect FallingBottle.Transform.Position.Y < 0.4
             expect FallingBottle.Impacts >= 1
