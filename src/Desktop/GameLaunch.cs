@@ -7,9 +7,16 @@ namespace Duskhouse.Desktop;
 /// <summary>Creates the world a launch asks for: its settings file, seed, display and first scene.</summary>
 public static class GameLaunch
 {
-    public static World CreateWorld(LaunchOptions o, Action<LogEntry>? logSink = null)
+    /// <summary>
+    /// The world of a launch. With <paramref name="replay"/> it is the recorded one: the recorded seed,
+    /// display and settings (kept in memory, so a replay never touches the player's own file).
+    /// Afterwards <see cref="LaunchOptions.Seed"/> holds the seed the world was made with.
+    /// </summary>
+    public static World CreateWorld(LaunchOptions o, Action<LogEntry>? logSink = null, SessionRecording? replay = null)
     {
         GameState.ResetForNewRun();
+        // A seed is always chosen here, never by the world, so that a recording can say which it was.
+        o.Seed = replay?.Seed ?? o.Seed ?? Environment.TickCount;
         var pending = new List<LogEntry>();
         World? world = null;
         // The store speaks before the world (and its log) exists; those lines wait, later ones (a save
@@ -19,14 +26,15 @@ public static class GameLaunch
             if (world is null) pending.Add(new LogEntry(level, text, 0));
             else world.Log.Write(level, text);
         }
-        var prefsPath = o.PrefsPath ?? DefaultPrefsPath(t => Say(LogLevel.Warning, t));
-        var prefs = new PreferenceStore(prefsPath, w => Say(LogLevel.Warning, w), i => Say(LogLevel.Info, i));
+        var prefs = replay is not null ? SessionPlayer.Prepare(replay)
+            : new PreferenceStore(o.PrefsPath ?? DefaultPrefsPath(t => Say(LogLevel.Warning, t)), w => Say(LogLevel.Warning, w), i => Say(LogLevel.Info, i));
         world = EngineSetup.CreateWorld(GameScenes.Catalog, new WorldOptions { Seed = o.Seed, Prefs = prefs, Headless = o.Headless });
         if (logSink is not null) world.Log.Written += logSink;
         foreach (var e in pending) world.Log.Write(e.Level, e.Text);
         CrashReport.Follow(world.Log);
         if (o.Invulnerable) world.AddSystem(new Invulnerability());
-        if (o.Display is { } d) world.Screen.CurrentResolution = new Resolution(d.W, d.H, 60);
+        if (replay is not null) world.Screen.CurrentResolution = replay.Display;
+        else if (o.Display is { } d) world.Screen.CurrentResolution = new Resolution(d.W, d.H, 60);
         return world;
     }
 
@@ -40,5 +48,5 @@ public static class GameLaunch
         return fallback;
     }
 
-    public static string FirstScene(LaunchOptions o) => o.Scene ?? GameScenes.Boot;
+    public static string FirstScene(LaunchOptions o, SessionRecording? replay = null) => replay?.Scene ?? o.Scene ?? GameScenes.Boot;
 }

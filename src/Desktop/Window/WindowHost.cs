@@ -97,8 +97,12 @@ public static class WindowHost
                 }
 
                 var layout = screen.Apply(world, monitor);
-                input.Poll(world, layout, dt);
-                if (input.ToggleFullScreen) screen.Toggle();
+                if (options.Replay?.Invoke(world) is { } replayed) dt = replayed;
+                else
+                {
+                    input.Poll(world, layout, dt);
+                    if (input.ToggleFullScreen) screen.Toggle();
+                }
 
                 world.Step(dt);
                 bool keepGoing = options.PerFrame?.Invoke(world) ?? true;

@@ -30,4 +30,9 @@ public sealed class WindowOptions
     /// <summary>Receives the sound card's sink (or a silent one) once the window is open, to connect the mixer.</summary>
     public Action<IAudioSink>? AudioSinkReady { get; set; }
     public string Title { get; set; } = "Duskhouse";
+    /// <summary>
+    /// A recording played back: called before each frame, it puts the recorded input into the world and
+    /// returns the recorded frame time, or null once the devices have the game again.
+    /// </summary>
+    public Func<World, float?>? Replay { get; set; }
 }
