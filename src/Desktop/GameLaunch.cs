@@ -17,6 +17,7 @@ public static class GameLaunch
         GameState.ResetForNewRun();
         // A seed is always chosen here, never by the world, so that a recording can say which it was.
         o.Seed = replay?.Seed ?? o.Seed ?? Environment.TickCount;
+        WarmUp.Start();
         var pending = new List<LogEntry>();
         World? world = null;
         // The store speaks before the world (and its log) exists; those lines wait, later ones (a save
@@ -31,7 +32,7 @@ public static class GameLaunch
         world = EngineSetup.CreateWorld(GameScenes.Catalog, new WorldOptions { Seed = o.Seed, Prefs = prefs, Headless = o.Headless });
         if (logSink is not null) world.Log.Written += logSink;
         foreach (var e in pending) world.Log.Write(e.Level, e.Text);
-        CrashReport.Follow(world.Log);
+        CrashReport.Follow(world);
         if (o.Invulnerable) world.AddSystem(new Invulnerability());
         if (replay is not null) world.Screen.CurrentResolution = replay.Display;
         else if (o.Display is { } d) world.Screen.CurrentResolution = new Resolution(d.W, d.H, 60);

@@ -22,14 +22,15 @@ public static class HeadlessHost
         var scene = GameLaunch.FirstScene(o);
         if (!world.Catalog.Contains(scene))
         {
-            errors.WriteLine($"There is no scene named '{scene}'. Scenes: {string.Join(", ", world.Catalog.Names)}.");
+            errors.WriteLine($"There is no scene named '{SafeText.Line(scene, 100)}'. Scenes: {string.Join(", ", world.Catalog.Names)}.");
             return 2;
         }
         float dt = o.FixedDt ?? DefaultDt;
         int exit = 0;
         using var audio = AudioOut.Attach(world, o.AudioOutPath, errors);
-        world.Start(scene);
+        // The recording starts before the first scene does, so its settings are the ones the scene met.
         using var recorder = o.RecordPath is null ? null : Sessions.Record(world, o.RecordPath, o.Seed!.Value, scene);
+        world.Start(scene);
         int budget = o.Frames ?? int.MaxValue;
         if (o.Seconds is { } s) budget = Math.Min(budget, (int)Math.Ceiling(s / dt - 1e-6));
         int stepped = 0;
@@ -79,8 +80,8 @@ public static class HeadlessHost
             return 2;
         }
         using var audio = AudioOut.Attach(world, o.AudioOutPath, errors);
-        world.Start(scene);
         using var recorder = o.RecordPath is null ? null : Sessions.Record(world, o.RecordPath, o.Seed!.Value, scene);
+        world.Start(scene);
         var player = new SessionPlayer(recording!);
         var clock = System.Diagnostics.Stopwatch.StartNew();
         int frames = player.Run(world, o.Until ?? double.PositiveInfinity, () => stop?.Requested is not null);
@@ -172,7 +173,7 @@ internal sealed class AudioOut : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            errors.WriteLine($"Cannot write the audio to {path}: {e.Message}");
+            errors.WriteLine(SafeText.Line($"Cannot write the audio to {path}: {e.Message}"));
             return new AudioOut(null, null);
         }
     }

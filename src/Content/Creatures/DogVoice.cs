@@ -9,7 +9,7 @@ namespace Duskhouse.Content.Creatures;
 /// </summary>
 public sealed class DogVoice : Behaviour
 {
-    public Infernal_Dog_AI? Dog;
+    [Required] public Infernal_Dog_AI? Dog;
     public AudioSource? Growl;
     public AudioSource? Bark;
 

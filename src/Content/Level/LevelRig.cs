@@ -34,7 +34,7 @@ public sealed class LevelRig
 
     private static readonly Color HudText = new(0.85f, 0.8f, 0.7f);
 
-    public static LevelRig Build(Scene s, Vector3 start, float yaw, string taskKey, Vector2 taskCentre = default)
+    public static LevelRig Build(Scene s, Vector3 start, float yaw, string taskKey, Vector2 taskCentre = default, string? pauseTaskKey = null)
     {
         var settings = s.CreateObject("Settings").Add<PlayerSettings>();
         s.CreateObject("Fade").Add<FadeInOut>(f => f.fadeOutTexture = TextureLibrary.Black);
@@ -45,7 +45,8 @@ public sealed class LevelRig
         var eye = body.Eye;
         var camera = body.Camera;
         eye.Add<TapeTrackingEffect>().Enabled = false;
-        eye.Add<FilmNoiseEffect>(f => f.Enabled = true);
+        // Film noise belongs to the scares that switch it on; an eye that always had it would lose it for good at the first.
+        eye.Add<FilmNoiseEffect>().Enabled = false;
         eye.Add<TvArtefactsEffect>().Enabled = false;
         var controller = body.Controller;
         var health = body.Health;
@@ -54,6 +55,7 @@ public sealed class LevelRig
         dead.SetActive(false);
         health.DeathObjects.Add(dead);
         var look = player.Add<MouseLookPref>(m => m.Player = player);
+        HandTools(s, body);
 
         // ---- the UI ----
         var root = s.CreateObject("UiRoot");
@@ -89,13 +91,39 @@ public sealed class LevelRig
         fps.SetActive(false);
         root.Add<PrefShows>(p => { p.Key = PrefKeys.ShowFps; p.Value = 1; p.Target = fps; });
 
-        var (pauseBranches, pauseTask) = BuildPause(s, root, pause, hook, look, settings, taskKey);
+        var (pauseBranches, pauseTask) = BuildPause(s, root, pause, hook, look, settings, pauseTaskKey ?? taskKey);
 
         return new LevelRig
         {
             Player = player, Controller = controller, Eye = eye, EyeCamera = camera, UiRoot = root, Hud = hud, Task = task,
             TaskBranches = taskBranches, FirstTask = firstTask, PauseTaskBranches = pauseBranches, PauseFirstTask = pauseTask,
         };
+    }
+
+    /// <summary>Capsule radius, metres, that passes the house's 1.1 m doorways with room to spare at either jamb.</summary>
+    public const float PlayerRadius = 0.35f;
+
+    /// <summary>
+    /// What the player brings into a level: the flashlight on F (dark until the player switches it on,
+    /// with a click each way), the gaze that items in the house react to, and the capsule narrowed to
+    /// fit the doorways once the body has settled.
+    /// </summary>
+    private static void HandTools(Scene s, PlayerBody body)
+    {
+        var click = Sound.Sounds.Get("switch_click");
+        var on = Solid.Sound(s, "FlashlightOn", click, 0.6f, loop: false, parent: body.Flashlight.Transform);
+        var off = Solid.Sound(s, "FlashlightOff", click, 0.45f, loop: false, parent: body.Flashlight.Transform);
+        off.Pitch = 0.85f;
+        // The level's flashlight starts dark and clicks its own two sounds; the body's plain switch stands down.
+        if (body.Flashlight.GetComponent<FlashlightSwitch>() is { } plain) plain.Enabled = false;
+        body.Flashlight.Add<Flashlight>(f =>
+        {
+            f.spotlight = body.Flashlight.GetComponent<Light>();
+            f.Onsound = on.GameObject;
+            f.Offsound = off.GameObject;
+        });
+        body.Eye.Add<Game.Gaze.Look>(g => g.m_camera = body.Eye);
+        body.Player.Add<SetCharacterRadius>(r => r.desiredRadius = PlayerRadius);
     }
 
     /// <summary>How a task line reads on the HUD.</summary>

@@ -11,7 +11,7 @@ namespace Duskhouse.Content.Scenes;
 /// options panel holds the language, graphics preset, look sensitivity, volume, brightness,
 /// flashing limit, frame-rate readout and the startle counter with its reset.
 /// </summary>
-public static class MainMenuScene
+public static partial class MainMenuScene
 {
     public const string Name = "MainMenu";
     private static readonly Vector2 Wide = new(320f, 50f);
@@ -20,6 +20,8 @@ public static class MainMenuScene
     {
         var screen = MenuScreen.Create(s);
         Corridor(s);
+        Backdrop(s);
+        SpiderWall(s, screen);
         var root = screen.Root;
         var settings = s.CreateObject("Settings").Add<PlayerSettings>();
         s.CreateObject("Display").Add<ResolAND1>();

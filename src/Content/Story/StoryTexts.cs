@@ -91,7 +91,7 @@ public static class StoryTexts
         new("dialog.4", "Лина? Если это ты — я пришёл.", "Lina? If it's you, I've come.", "Lina? Se for você, eu vim."),
         new("dialog.5", "Найди тотемы. Не дай им себя найти.", "Find the totems. Don't let them find you.", "Encontre os totens. Não deixe que eles encontrem você."),
         new("task.first", "Задание: найти тотемы (0/8)", "Task: find the totems (0/8)", "Tarefa: encontrar os totens (0/8)"),
-        new("task.exit", "Задание: выбраться из дома", "Task: get out of the house", "Tarefa: sair da casa"),
+        new("task.exit", "Задание: выбраться из дома. Темно — F включает фонарик", "Task: get out of the house. It is dark: F switches the flashlight on", "Tarefa: sair da casa. Está escuro: F acende a lanterna"),
         new("task.depths", "Задание: найти то, что она потеряла", "Task: find what she lost", "Tarefa: encontrar o que ela perdeu"),
         new("exit.konec", "Двор. Холодный воздух. Дом смотрит мне вслед.", "The yard. Cold air. The house watches me go.", "O quintal. Ar frio. A casa me observa partir."),
         new("hud.totems", "Тотемы", "Totems", "Totens"),

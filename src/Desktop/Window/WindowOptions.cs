@@ -35,4 +35,9 @@ public sealed class WindowOptions
     /// returns the recorded frame time, or null once the devices have the game again.
     /// </summary>
     public Func<World, float?>? Replay { get; set; }
+    /// <summary>
+    /// The world's first scene being built on a worker thread while the window opens and the renderer compiles
+    /// its shaders; nothing touches the world until it is done (its failure is thrown here, as a build's would be).
+    /// </summary>
+    public Task? WorldReady { get; set; }
 }

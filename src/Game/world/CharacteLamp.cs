@@ -8,8 +8,8 @@ namespace Duskhouse.Game;
 /// </summary>
 public sealed class CharacteLamp : Behaviour
 {
-    public GameObject? lamp;
-    public GameObject? lamp1;
+    [Required] public GameObject? lamp;
+    [Required] public GameObject? lamp1;
     /// <summary>The last draw, 0 to 99; below 50 means on.</summary>
     [RuntimeField] public int rand;
 

@@ -3,12 +3,12 @@ using Duskhouse.Engine;
 namespace Duskhouse.Game;
 
 /// <summary>
-/// The player's flashlight: dark at the start whatever the scene says, toggled with F, a click for
-/// each direction (a new press restarts that click).
+/// The player's flashlight: dark at the start whatever the scene says, toggled with F (the pad's Y
+/// stands for F in play), a click for each direction (a new press restarts that click).
 /// </summary>
 public sealed class Flashlight : Behaviour
 {
-    public Light? spotlight;
+    [Required] public Light? spotlight;
     /// <summary>Objects whose audio source plays the switch-on and the switch-off click.</summary>
     public GameObject? Onsound;
     public GameObject? Offsound;
@@ -24,8 +24,11 @@ public sealed class Flashlight : Behaviour
 
     protected override void OnFrame()
     {
-        // The pause panel's keys are its own.
-        if (!Input.GetKeyDown(ToggleKey) || spotlight.IsNone() || PauseState.IsPausedIn(World)) return;
+        if (!Input.GetKeyDown(ToggleKey) || spotlight.IsNone()) return;
+        // Paused, dead or held by a cut-scene, the player's hand is not on the switch.
+        if (World.Kit.HoldsPlayer) return;
+        var player = World.Kit.Player;
+        if (player is not null && (!player.IsActiveAndEnabled || player.GetComponent<PlayerHealth>() is { IsDead: true })) return;
         if (spotlight.Enabled)
         {
             spotlight.Enabled = false;

@@ -5,9 +5,9 @@ namespace Duskhouse.Game;
 /// <summary>Keeps one of three alternatives, picked at random, destroys the other two and then itself.</summary>
 public sealed class RandomOBJ : Behaviour
 {
-    public GameObject? c1;
-    public GameObject? c2;
-    public GameObject? c3;
+    [Required] public GameObject? c1;
+    [Required] public GameObject? c2;
+    [Required] public GameObject? c3;
     /// <summary>The last draw, 1 to 3.</summary>
     [RuntimeField] public int random;
 

@@ -8,7 +8,7 @@ namespace Duskhouse.Game;
 /// </summary>
 public sealed class TargetM : Behaviour
 {
-    public GameObject? Target;
+    [Required] public GameObject? Target;
     public string TargetMessage = "";
 
     protected override void OnFirstFrame()

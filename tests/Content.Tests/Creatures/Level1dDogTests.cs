@@ -52,4 +52,24 @@ public class Level1dDogTests
         var animator = dog.GetComponent<Animator>()!;
         Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName(Duskhouse.Content.Creatures.DogAnimations.DeathState));
     }
+
+    [Fact]
+    public void InTheDepths_TheDogWalksItsWholeRoundWithoutNoticingThePlayerAtTheStairs()
+    {
+        var prefs = new PreferenceStore();
+        prefs.SetInt("LengSett", 1);
+        var w = new ContentWorld(GameScenes.Catalog, GameScenes.Boot, prefs);
+        var ctx = new ScenarioContext(w.World, ContentWorld.Dt, w.Frames);
+        Assert.Equal(ScenarioRunner.Passed, ScenarioRunner.Run("load Continue\nframes 2\n", ctx).ExitCode);
+        var dog = (Infernal_Dog_AI)ctx.FindSingleBehaviour(nameof(Infernal_Dog_AI));
+        var visited = new HashSet<int>();
+        for (int i = 0; i < 60 * 30; i++)
+        {
+            w.Frames(1);
+            if (dog.nav!.RemainingDistance < dog.nav.StoppingDistance) visited.Add(dog.wayPointIndex);
+            Assert.Equal(Infernal_Dog_AI.State.Patrolling, dog.state);
+        }
+        Assert.Equal(new[] { 0, 1, 2, 3 }, visited.Order());
+        Assert.Equal(0, w.World.Log.Count(LogLevel.Error));
+    }
 }

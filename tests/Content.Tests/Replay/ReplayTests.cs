@@ -30,8 +30,8 @@ public class ReplayTests
 
         GameState.ResetForNewRun();
         var live = EngineSetup.CreateWorld(GameScenes.Catalog, new WorldOptions { Seed = seed, Prefs = prefs });
-        live.Start(scene);
         var recorder = SessionRecorder.Attach(live, text, seed, scene);
+        live.Start(scene);
         var hands = new Random(seed * 7919);
         var held = new HashSet<Key>();
         for (int f = 1; f <= frames; f++)

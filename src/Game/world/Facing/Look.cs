@@ -10,7 +10,7 @@ namespace Duskhouse.Game.Facing;
 /// </summary>
 public sealed class Look : Behaviour
 {
-    public GameObject? playerTarget;
+    [Required] public GameObject? playerTarget;
 
     protected override void OnPhysicsStep()
     {

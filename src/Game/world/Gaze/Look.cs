@@ -11,7 +11,7 @@ namespace Duskhouse.Game.Gaze;
 public sealed class Look : Behaviour
 {
     /// <summary>The player's camera: the gaze starts at its position along its forward axis.</summary>
-    public GameObject? m_camera;
+    [Required] public GameObject? m_camera;
     /// <summary>Seconds between two gaze tests.</summary>
     public float updateTime = 0.5f;
     /// <summary>Metres: length of the gaze ray.</summary>
