@@ -49,5 +49,15 @@ public static class GameLaunch
         return fallback;
     }
 
+    /// <summary>
+    /// The developers' views, in every run (a headless one too, so that a replay of a window run meets the
+    /// same objects): colliders, triggers, casts and the navigation mesh (F4), and the monsters' overlay (F3).
+    /// </summary>
+    public static void AddDeveloperViews(World world)
+    {
+        world.PersistentScene.CreateObject("DebugView").AddComponent<DebugView>();
+        world.PersistentScene.CreateObject("MonsterDebugOverlay").AddComponent<MonsterDebugOverlay>();
+    }
+
     public static string FirstScene(LaunchOptions o, SessionRecording? replay = null) => replay?.Scene ?? o.Scene ?? GameScenes.Boot;
 }

@@ -31,6 +31,7 @@ public static class HeadlessHost
         // The recording starts before the first scene does, so its settings are the ones the scene met.
         using var recorder = o.RecordPath is null ? null : Sessions.Record(world, o.RecordPath, o.Seed!.Value, scene);
         world.Start(scene);
+        GameLaunch.AddDeveloperViews(world);
         int budget = o.Frames ?? int.MaxValue;
         if (o.Seconds is { } s) budget = Math.Min(budget, (int)Math.Ceiling(s / dt - 1e-6));
         int stepped = 0;
@@ -82,6 +83,7 @@ public static class HeadlessHost
         using var audio = AudioOut.Attach(world, o.AudioOutPath, errors);
         using var recorder = o.RecordPath is null ? null : Sessions.Record(world, o.RecordPath, o.Seed!.Value, scene);
         world.Start(scene);
+        GameLaunch.AddDeveloperViews(world);
         var player = new SessionPlayer(recording!);
         var clock = System.Diagnostics.Stopwatch.StartNew();
         int frames = player.Run(world, o.Until ?? double.PositiveInfinity, () => stop?.Requested is not null);
@@ -93,7 +95,8 @@ public static class HeadlessHost
         {
             if (recorded != sum)
             {
-                errors.WriteLine(FormattableString.Invariant($"The replay ended in another state than the recorded run (checksum {recorded:x16})."));
+                errors.WriteLine(FormattableString.Invariant($"The replay ended in another state than the recorded run (checksum {recorded:x16})")
+                    + (player.DriftedAt is { } at ? $"; it left the recorded run by frame {at}." : "."));
                 world.Shutdown();
                 return 1;
             }

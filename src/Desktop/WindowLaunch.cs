@@ -47,6 +47,7 @@ public static class WindowLaunch
         float? Replayed(World w)
         {
             if (player is null || handedOver) return null;
+            player.Check(w);
             if (player.Seconds < (o.Until ?? double.PositiveInfinity) - 1e-9 && player.Next(w, out var dt)) return dt;
             // The devices take over where the recording stops; nothing it held stays held.
             handedOver = true;
@@ -57,11 +58,7 @@ public static class WindowLaunch
         void StartWorld()
         {
             world.Start(scene);
-            // The developers' view of colliders, triggers, casts and the navigation mesh (F4), in every scene.
-            var debug = world.PersistentScene.CreateObject("DebugView");
-            debug.AddComponent<DebugView>();
-            // And the monsters' overlay (F3): it finds whatever monsters the loaded scenes hold.
-            world.PersistentScene.CreateObject("MonsterDebugOverlay").AddComponent<Game.MonsterDebugOverlay>();
+            GameLaunch.AddDeveloperViews(world);
         }
         // A player's launch builds the first scene beside the window opening, so the first frame comes sooner;
         // a scenario starts it here, before its runner looks at the world.
@@ -72,6 +69,7 @@ public static class WindowLaunch
         // Scenarios step a fixed frame time, so that a run in the window sees what the headless run sees.
         float? dt = o.FixedDt ?? (script is not null ? HeadlessHost.DefaultDt : null);
         using var runner = script is null ? null : new ScenarioThread(world, dt!.Value, script, WindowHost.RequestScreenshot);
+        ulong finalState = 0;
         var options = new WindowOptions
         {
             Windowed = o.Windowed,
@@ -84,6 +82,7 @@ public static class WindowLaunch
             PerFrame = w => !w.QuitRequested && stop?.StopRequested != true && (runner is null || runner.WantsFrame())
                             && !(player is not null && o.Until is null && player.Finished),
             Replay = player is null ? null : Replayed,
+            LastFrame = w => finalState = WorldChecksum.Of(w),
         };
         AlsaQuiet.Apply();
         int code = 0;
@@ -99,14 +98,14 @@ public static class WindowLaunch
             return ScenarioRunner.Failed;
         }
         runner?.Drain();
-        ulong finalState = WorldChecksum.Of(world);
         recorder?.Finish(finalState);
         world.Shutdown();
         if (player is not null && o.Until is null && player.Finished && recording!.EndChecksum is { } recorded)
         {
             bool same = recorded == finalState;
             (same ? output : errors).WriteLine(same ? "The replay ended in the recorded run's state."
-                : FormattableString.Invariant($"The replay ended in another state than the recorded run (checksum {finalState:x16}, recorded {recorded:x16})."));
+                : FormattableString.Invariant($"The replay ended in another state than the recorded run (checksum {finalState:x16}, recorded {recorded:x16})")
+                  + (player.DriftedAt is { } at ? $"; it left the recorded run by frame {at}." : "."));
             if (!same) return 1;
         }
         if (code != 0)

@@ -70,11 +70,13 @@ public static class WindowHost
 
         DesktopRenderer? renderer = null;
         IAudioSink sink = SilentAudioSink.Instance;
+        bool worldStarted = false;
         try
         {
             renderer = new DesktopRenderer(world.Log);
             Renderer = renderer;
             options.WorldReady?.GetAwaiter().GetResult();
+            worldStarted = true;
             if (options.Audio) sink = SoundCardSink.Open(world.Log);
             options.AudioSinkReady?.Invoke(sink);
 
@@ -134,6 +136,7 @@ public static class WindowHost
             Renderer = null;
             renderer?.Dispose();
             (sink as IDisposable)?.Dispose();
+            if (worldStarted) options.LastFrame?.Invoke(world);
             world.Shutdown();
             RL.Raylib.CloseWindow();
             RaylibLog.Detach(world.Log);

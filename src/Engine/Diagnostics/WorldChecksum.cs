@@ -4,7 +4,7 @@ namespace Duskhouse.Engine;
 
 /// <summary>
 /// One number for the state of a world: every loaded object's name, activity, position and rotation
-/// (to the bit), the player's health, the scene's name and the frame. Two runs that agree on it agree
+/// (to the bit), the player's health and the scene's name. Two runs that agree on it agree
 /// on everything a player can see; a replay that drifts shows here first.
 /// </summary>
 public static class WorldChecksum
@@ -13,20 +13,30 @@ public static class WorldChecksum
     {
         ulong h = 14695981039346656037UL;
         Mix(ref h, world.ActiveScene.Name);
-        Mix(ref h, (ulong)world.Time.FrameCount);
         Mix(ref h, extra);
-        foreach (var go in world.AllObjects())
+        // Walked by hand, in the order the scenes hold their objects: a recording takes checkpoints while the game runs.
+        var roots = world.ActiveScene.Roots;
+        for (int i = 0; i < roots.Count; i++) Walk(ref h, roots[i].Transform);
+        roots = world.PersistentScene.Roots;
+        for (int i = 0; i < roots.Count; i++) Walk(ref h, roots[i].Transform);
+        return h;
+    }
+
+    private static void Walk(ref ulong h, Transform t)
+    {
+        var go = t.GameObject;
+        if (go.IsDestroyed) return;
+        Mix(ref h, go.Name);
+        Mix(ref h, go.ActiveInHierarchy ? 1UL : 0UL);
+        if (go.ActiveInHierarchy)
         {
-            Mix(ref h, go.Name);
-            Mix(ref h, go.ActiveInHierarchy ? 1UL : 0UL);
-            if (!go.ActiveInHierarchy) continue;
-            Mix(ref h, go.Transform.Position);
-            var q = go.Transform.Rotation;
+            Mix(ref h, t.Position);
+            var q = t.Rotation;
             Mix(ref h, new Vector3(q.X, q.Y, q.Z));
             Mix(ref h, BitConverter.SingleToUInt32Bits(q.W));
             if (go.GetComponent<PlayerHealth>() is { } health) Mix(ref h, BitConverter.SingleToUInt32Bits(health.Health));
         }
-        return h;
+        for (int i = 0; i < t.ChildCount; i++) Walk(ref h, t.GetChild(i));
     }
 
     private static void Mix(ref ulong h, ulong v)

@@ -17,6 +17,22 @@ public sealed class SessionPlayer
 
     public int FrameIndex => _next;
     public bool Finished => _next >= _recording.Frames.Count;
+    /// <summary>The first checkpoint at which the replay's world was not the recorded one, or null.</summary>
+    public int? DriftedAt { get; private set; }
+    private int _nextCheck;
+
+    /// <summary>Compares the world with the recording's checkpoint for the frames played so far, if it has one.</summary>
+    public void Check(World world)
+    {
+        var checks = _recording.Checks;
+        while (_nextCheck < checks.Count && checks[_nextCheck].Frames < _next) _nextCheck++;
+        if (_nextCheck < checks.Count && checks[_nextCheck].Frames == _next)
+        {
+            if (DriftedAt is null && WorldChecksum.Of(world) != checks[_nextCheck].Checksum) DriftedAt = _next;
+            _nextCheck++;
+        }
+    }
+
     /// <summary>Frame time played so far, in seconds.</summary>
     public double Seconds { get; private set; }
 
@@ -47,6 +63,7 @@ public sealed class SessionPlayer
         {
             world.Step(dt);
             frames++;
+            Check(world);
         }
         return frames;
     }
@@ -82,6 +99,8 @@ public sealed class SessionPlayer
                 case 'r': SessionRecording.Numbers(rest, v); input.RightStick = new Vector2(v[0], v[1]); break;
                 case 'a': SessionRecording.Numbers(rest, v); input.AddAcceleration(new Vector3(v[0], v[1], v[2])); break;
                 case 'w': SessionRecording.Numbers(rest, v); world.Screen.ReportWindowSize((int)v[0], (int)v[1]); break;
+                case 'u': SessionRecording.Numbers(rest, v); world.Gui.SetScreenSize((int)v[0], (int)v[1]); break;
+                case 'm': SessionRecording.Numbers(rest, v); world.Screen.CurrentResolution = new Resolution((int)v[0], (int)v[1], (int)v[2]); break;
             }
         }
     }

@@ -24,7 +24,14 @@ public sealed class SessionRecorder : WorldSystem, IDisposable
     // What the frame before left, so that only changes are written (the defaults of a fresh input state).
     private Vector2 _pointer, _left, _right;
     private bool _pad, _focus = true;
-    private int _w = -1, _h = -1;
+    private int _w = -1, _h = -1, _guiW = -1, _guiH = -1;
+    private Resolution _mode;
+
+    /// <summary>
+    /// Every this many frames the world's checksum goes into the recording as a comment, so that a replay
+    /// that drifts can say from which frame on (0: never). Reading the world allocates a little, so not every frame.
+    /// </summary>
+    public int CheckEvery { get; set; } = 120;
 
     public string? Path { get; }
     public int FramesWritten { get; private set; }
@@ -44,6 +51,7 @@ public sealed class SessionRecorder : WorldSystem, IDisposable
         foreach (var kv in world.Prefs.Values.OrderBy(kv => kv.Key, StringComparer.Ordinal)) header.Prefs.Add((kv.Key, kv.Value));
         var recorder = new SessionRecorder(output, header, path, maxChars);
         recorder._world = world;
+        recorder._mode = world.Screen.CurrentResolution;
         world.AddSystem(recorder);
         return recorder;
     }
@@ -51,6 +59,8 @@ public sealed class SessionRecorder : WorldSystem, IDisposable
     protected internal override void BeginFrame()
     {
         if (_stopped || _world is null) return;
+        if (CheckEvery > 0 && FramesWritten > 0 && FramesWritten % CheckEvery == 0)
+            _out.WriteLine(FormattableString.Invariant($"{SessionRecording.CheckMark} {FramesWritten} {WorldChecksum.Of(_world):x16}"));
         var input = _world.Input;
         int n = 0;
         n = Append(n, "input ");
@@ -60,6 +70,18 @@ public sealed class SessionRecorder : WorldSystem, IDisposable
         {
             _w = screen.Width; _h = screen.Height;
             n = Append(n, " w"); n = AppendNumber(n, _w); n = Append(n, "x"); n = AppendNumber(n, _h);
+        }
+        var gui = _world.Gui;
+        if (gui.ScreenWidth != _guiW || gui.ScreenHeight != _guiH)
+        {
+            _guiW = gui.ScreenWidth; _guiH = gui.ScreenHeight;
+            n = Append(n, " u"); n = AppendNumber(n, _guiW); n = Append(n, "x"); n = AppendNumber(n, _guiH);
+        }
+        if (screen.CurrentResolution != _mode)
+        {
+            _mode = screen.CurrentResolution;
+            n = Append(n, " m"); n = AppendNumber(n, _mode.Width); n = Append(n, ",");
+            n = AppendNumber(n, _mode.Height); n = Append(n, ","); n = AppendNumber(n, _mode.RefreshRate);
         }
         if (input.HasFocus != _focus) { _focus = input.HasFocus; n = Append(n, _focus ? " f1" : " f0"); }
         if (input.FocusLost) n = Append(n, " F");

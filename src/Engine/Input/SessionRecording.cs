@@ -20,7 +20,8 @@ namespace Duskhouse.Engine;
 /// Items of an input line: <c>+KEY</c> pressed, <c>-KEY</c> released (in the order they came), <c>pX,Y</c>
 /// the pointer moved to, <c>dX,Y</c> its raw motion, <c>sN</c> the wheel, <c>lX,Y</c> / <c>rX,Y</c> the pad's
 /// sticks, <c>g1</c>/<c>g0</c> a pad came or went, <c>f1</c>/<c>f0</c> the window's focus (<c>F</c> the frame it
-/// was lost), <c>aX,Y,Z</c> an accelerometer reading, <c>wWxH</c> the window's size. Anything that did not
+/// was lost), <c>aX,Y,Z</c> an accelerometer reading, <c>wWxH</c> the window's size, <c>uWxH</c> the GUI's, <c>mW,H,R</c> the display's
+/// mode. Anything that did not
 /// change since the frame before is left out.
 /// </summary>
 public sealed class SessionRecording
@@ -28,6 +29,8 @@ public sealed class SessionRecording
     public const string Magic = "# Duskhouse session";
     /// <summary>The closing comment: how many frames were recorded and the world's checksum after the last.</summary>
     public const string EndMark = "# end:";
+    /// <summary>A checkpoint comment: the frames played so far and the world's checksum after them.</summary>
+    public const string CheckMark = "# at";
 
     public int Seed;
     public string Scene = "";
@@ -36,6 +39,8 @@ public sealed class SessionRecording
     public readonly List<string> Frames = new();
     /// <summary>The world's checksum after the last frame, when the recording was closed cleanly.</summary>
     public ulong? EndChecksum;
+    /// <summary>Checkpoints: after how many frames, which checksum.</summary>
+    public readonly List<(int Frames, ulong Checksum)> Checks = new();
 
     /// <summary>Total frame time of the recording in seconds.</summary>
     public double Seconds
@@ -71,6 +76,13 @@ public sealed class SessionRecording
                 var end = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
                 int at = Array.IndexOf(end, "checksum");
                 if (at > 0 && at + 1 < end.Length && ulong.TryParse(end[at + 1], NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var sum)) r.EndChecksum = sum;
+                continue;
+            }
+            if (line.StartsWith(CheckMark + " ", StringComparison.Ordinal))
+            {
+                var at = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                if (at.Length == 4 && int.TryParse(at[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var f)
+                    && ulong.TryParse(at[3], NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var c)) r.Checks.Add((f, c));
                 continue;
             }
             if (line.StartsWith('#')) { magic |= line == Magic; continue; }
@@ -113,7 +125,7 @@ public sealed class SessionRecording
                 if (!Enum.TryParse<Key>(item.AsSpan(1), out _)) throw new FormatException($"no key is called '{item[1..]}'");
                 break;
             case 'F': break;
-            case 'p' or 'd' or 'l' or 'r' or 'a' or 's' or 'g' or 'f' or 'w': _ = Numbers(item.AsSpan(1), stackalloc float[3]); break;
+            case 'p' or 'd' or 'l' or 'r' or 'a' or 's' or 'g' or 'f' or 'w' or 'm' or 'u': _ = Numbers(item.AsSpan(1), stackalloc float[3]); break;
             default: throw new FormatException($"unknown input item '{item}'");
         }
     }
