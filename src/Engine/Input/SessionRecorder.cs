@@ -59,10 +59,18 @@ public sealed class SessionRecorder : WorldSystem, IDisposable
     protected internal override void BeginFrame()
     {
         if (_stopped || _world is null) return;
-        if (CheckEvery > 0 && FramesWritten > 0 && FramesWritten % CheckEvery == 0)
-            _out.WriteLine(FormattableString.Invariant($"{SessionRecording.CheckMark} {FramesWritten} {WorldChecksum.Of(_world):x16}"));
         var input = _world.Input;
         int n = 0;
+        if (CheckEvery > 0 && FramesWritten > 0 && FramesWritten % CheckEvery == 0)
+        {
+            n = Append(n, SessionRecording.CheckMark);
+            n = Append(n, " ");
+            n = AppendNumber(n, FramesWritten);
+            n = Append(n, " ");
+            WorldChecksum.Of(_world).TryFormat(_line.AsSpan(n), out int w, "x16", CultureInfo.InvariantCulture);
+            n += w;
+            _line[n++] = '\n';
+        }
         n = Append(n, "input ");
         n = AppendNumber(n, _world.Time.UnscaledDeltaTime);
         var screen = _world.Screen;
