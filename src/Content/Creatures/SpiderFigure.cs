@@ -12,8 +12,8 @@ namespace Duskhouse.Content.Creatures;
 /// </summary>
 public static class SpiderFigure
 {
-    /// <summary>The physics layer spiders are on: they crawl over and through each other and never shove the player. Its own: 12 is the hunters' senses.</summary>
-    public const int Layer = 13;
+    /// <summary>The physics layer spiders are on: they crawl over and through each other and never shove the player.</summary>
+    public const int Layer = Layers.Spiders;
     public const string Tag = "Spider";
     public const string ModelName = "Model";
 
