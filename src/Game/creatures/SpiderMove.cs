@@ -86,7 +86,13 @@ public sealed class SpiderMove : Behaviour
     private ClipPlayer? _animation;
     private float _clock;
     private Vector3 _lastCentre;
+    private GameObject? _thread;
     private bool _tracked;
+
+    protected override void OnDestroyed()
+    {
+        if (!_thread.IsNone()) Destroy(_thread);
+    }
 
     protected override void OnCreate()
     {
@@ -108,6 +114,8 @@ public sealed class SpiderMove : Behaviour
         }
         if (CanProduceSilk && (_animation is null || !_animation.HasClip(DescentClip)))
             Log.Info("There's no animation attached to the spider model that's called 'Descent'");
+        // Made now, while the spider is new, rather than in the middle of the night.
+        if (CanProduceSilk && !SilkStringModel.IsNone()) Thread().SetActive(false);
     }
 
     protected override void OnFrame()
@@ -274,7 +282,8 @@ public sealed class SpiderMove : Behaviour
 
     private void EndDescent()
     {
-        if (!_slikString.IsNone()) Destroy(_slikString);
+        // The thread is put away, not destroyed: the next descent shows it again, so that letting down on silk allocates nothing.
+        if (!_slikString.IsNone()) _slikString.SetActive(false);
         _slikString = null;
         _silkCreated = false;
         _touchsomething = true;
@@ -303,8 +312,7 @@ public sealed class SpiderMove : Behaviour
         }
         var at = Transform.Position;
         _silkStringStartPosition = at;
-        var thread = Instantiate(SilkStringModel, at, Quaternion.Identity);
-        thread.Name = "SilkString";
+        var thread = Thread();
         thread.SetActive(true);
         thread.Transform.Position = at;
         thread.Transform.LocalScale = new Vector3(0.02f, 0.01f, 0.02f);
@@ -315,6 +323,17 @@ public sealed class SpiderMove : Behaviour
         Transform.Rotate(new Vector3(180f, 0f, 0f));
         _lastRotation = Transform.Rotation;
         if (_body is not null) _body.Velocity = Vector3.Zero;
+    }
+
+    /// <summary>This spider's own copy of the thread, made once.</summary>
+    private GameObject Thread()
+    {
+        if (_thread.IsNone())
+        {
+            _thread = Instantiate(SilkStringModel!, Transform.Position, Quaternion.Identity);
+            _thread.Name = "SilkString";
+        }
+        return _thread;
     }
 
     /// <summary>A probe's ray along its forward axis; <paramref name="reach"/> is per unit of size unless <paramref name="absolute"/>.</summary>
