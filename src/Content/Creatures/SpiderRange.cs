@@ -5,8 +5,8 @@ namespace Duskhouse.Content.Creatures;
 
 /// <summary>
 /// Where a spider may be. Spiders go where the player cannot (out of an open door, up the outside walls,
-/// over the roof); one that has left its box is gone, back into the dark it came from. Spawners still
-/// count it, so a nest empties for good.
+/// over the roof); one that has left its box is back where it first woke, its nest in a dark corner,
+/// and crawls out again from there.
 /// </summary>
 public sealed class SpiderRange : Behaviour
 {
@@ -16,6 +16,14 @@ public sealed class SpiderRange : Behaviour
     public float Every = 0.5f;
 
     private float _next;
+    private Vector3 _home;
+    private Quaternion _homeRotation;
+
+    protected override void OnFirstFrame()
+    {
+        _home = Transform.Position;
+        _homeRotation = Transform.Rotation;
+    }
 
     protected override void OnFrame()
     {
@@ -23,7 +31,10 @@ public sealed class SpiderRange : Behaviour
         _next = Time.Time + Every;
         var p = Transform.Position;
         bool inside = p.X >= Min.X && p.Y >= Min.Y && p.Z >= Min.Z && p.X <= Max.X && p.Y <= Max.Y && p.Z <= Max.Z;
-        if (!inside) Destroy(GameObject);
+        if (inside) return;
+        Transform.Position = _home;
+        Transform.Rotation = _homeRotation;
+        if (GetComponent<Rigidbody>() is { } body) body.Velocity = Vector3.Zero;
     }
 
     /// <summary>Keeps <paramref name="spider"/> (a template or a placed one) inside the box.</summary>

@@ -69,6 +69,8 @@ public sealed class SpiderMove : Behaviour
     public const int StallLimit = 100;
     /// <summary>The pull toward the spider's own underside, newtons in its own axes.</summary>
     public static readonly Vector3 HoldingForce = new(0f, -2f, 0f);
+    /// <summary>Metres: the farthest a fall or a push can carry a spider between two frames.</summary>
+    public const float MaxCarry = 1.5f;
     /// <summary>Half the spider's height at size 1, metres: how far its centre sits above what it stands on.</summary>
     public const float HalfHeight = 0.01f;
     /// <summary>Metres per second per unit of size: the fastest the pull carries a spider toward the surface its probes feel.</summary>
@@ -141,7 +143,8 @@ public sealed class SpiderMove : Behaviour
         if (!_tracked) return;
         var moved = Transform.Position - _lastCentre;
         float length = moved.Length();
-        if (length < 1e-5f || !float.IsFinite(length)) return;
+        // Farther than anything can carry it in a frame: the scene put it there, and that is not a crossing.
+        if (length < 1e-5f || length > MaxCarry || !float.IsFinite(length)) return;
         if (!Physics.Raycast(_lastCentre, moved / length, out var crossed, length, SurfaceMask) || crossed.Collider.CompareTag("Spider")) return;
         Transform.Position = crossed.Point + crossed.Normal * (HalfHeight * 1.2f * _size);
         if (_body is not null) _body.Velocity = Vector3.Zero;
