@@ -15,12 +15,21 @@ public class Level1dDogTests
         prefs.SetInt("LengSett", 1);
         var w = new ContentWorld(GameScenes.Catalog, GameScenes.Boot, prefs);
         var ctx = new ScenarioContext(w.World, ContentWorld.Dt, w.Frames);
+        Assert.Equal(ScenarioRunner.Passed, ScenarioRunner.Run("load Level1d\nwait 38", ctx).ExitCode);
+        // The night's goal done as far as the yard: the kitchen door unlocked, the boards off the yard door.
+        foreach (var go in w.World.AllObjects().ToList())
+        {
+            if (go.GetComponent<Duskhouse.Content.Level.DoorwayBlock>() is not null) go.SetActive(false);
+            if (go.GetComponent<LockableDoor>() is { } locked) locked.Unlock();
+        }
         var result = ScenarioRunner.Run("""
-            load Level1d
-            wait 38
             expect @Infernal_Dog_AI.state == Patrolling
             expect @Infernal_Dog_AI.Health == 100
             # Out of the yard door towards the gate: the harrow lies on the way, and the dog hears nothing but sees it all.
+            walk-through YardStep
+            # Out, and the yard door shut behind: the house stays the player's.
+            use
+            wait 1.2
             walk-to Harrow 60
             wait 8
             expect @Infernal_Dog_AI.player != none
@@ -32,7 +41,9 @@ public class Level1dDogTests
             # Torn again, as a second run over the tines or any wiring would: it breaks off and runs.
             call @Infernal_Dog_AI.GetDamage 40
             expect @Infernal_Dog_AI.state == Escape
-            walk-to DoorMat 30
+            walk-through DoorMat 30
+            # Back inside, the yard door shut behind.
+            use
             wait 6
             expect @Infernal_Dog_AI.state == Regenerate
             wait 27
@@ -40,7 +51,7 @@ public class Level1dDogTests
             expect @Infernal_Dog_AI.Health == 100
             call @Infernal_Dog_AI.GetDamage 150
             expect @Infernal_Dog_AI.state == Death
-            walk-to Harrow 60
+            walk-through Harrow 60
             wait 10
             expect @Infernal_Dog_AI.state == Death
             expect-no-errors

@@ -31,7 +31,7 @@ public class Level1dHouseThingsTests
         Run(ctx, """
             load Level1d
             wait 38
-            walk-to PortraitCandle1 60
+            walk-through PortraitCandle1 60
             look-at PortraitCanvas
             wait 0.6
             expect-active PortraitFaceWatching
@@ -49,11 +49,11 @@ public class Level1dHouseThingsTests
             expect-inactive PortraitCandles
             expect-active PortraitFaceStill
             expect-inactive ScrawlWords
-            walk-to ScrawlMarks 20
+            walk-through ScrawlMarks 20
             look-at ChildScrawl
             wait 0.6
             expect-active ScrawlWords
-            walk-to PortraitCandle1 20
+            walk-through PortraitCandle1 20
             look-at PortraitCanvas
             wait 0.6
             expect-active ScrawlWords
@@ -95,7 +95,7 @@ public class Level1dHouseThingsTests
         Run(ctx, """
             load Level1d
             wait 38
-            walk-to PantryDoorway 60
+            walk-through PantryDoorway 60
             wait 2
             expect FallingBottle.Transform.Position.Y < 0.4
             expect FallingBottle.Impacts >= 1
