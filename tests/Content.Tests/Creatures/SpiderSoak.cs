@@ -50,7 +50,8 @@ internal sealed class SpiderSoak
                 var p = m.Transform.Position;
                 if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(p.Z)) { soak.NotANumber++; continue; }
                 soak.LowestY = MathF.Min(soak.LowestY, p.Y);
-                if (p.Y < -0.01f) soak.BelowFloor++;
+                // Floors are 20 cm thick: a centre 5 cm under the floor top is through it, not pressed into it.
+                if (p.Y < -0.05f) soak.BelowFloor++;
                 // A solid the scene has since taken away (boards torn down, a grate raised) is no longer one.
                 foreach (var (box, b) in solids)
                     if (box.IsActiveAndEnabled && b.Contains(p)) { soak.InsideSolid++; soak.Where = box.GameObject.Name; break; }
