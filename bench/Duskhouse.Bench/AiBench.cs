@@ -30,6 +30,7 @@ public static class AiBench
         foreach (var b in brains) if (b.CurrentActionName is "MoveToTarget" or "Retreat" or "Return" or "WaitAndAttack") attacking++;
         Benchmarks.Report("ai.monsters_busy_with_the_player", attacking, "of 10");
         Benchmarks.Report("ai.strikes_per_minute", strikes / (2.0 * frames + warmup) * 3600.0, "strikes");
+        AiBenchLevel.Run();
     }
 
     private static (World, List<MonsterAI>) Build(int monsters)

@@ -10,7 +10,7 @@ namespace Duskhouse.Bench;
 
 /// <summary>
 /// The first level as the player meets it after the opening, with its monsters awake and after the
-/// player, who walks in circles in the bedroom corridor: everything the level places, then the same house with
+/// player, who walks in circles in a corridor: everything the level places, then the same house with
 /// 1, 10 and 50 hunters, to show how the cost grows with the number of monsters.
 /// </summary>
 public static class LevelBench
@@ -19,9 +19,10 @@ public static class LevelBench
 
     public static void Run()
     {
-        using (var full = LevelRun.Start(extraHunters: 0))
+        // Warm-ups of half a minute: every monster has met each of its actions, clips and sounds once.
+        using (var full = LevelRun.Start(extraHunters: 0, playerIn: "NurseryCorridor"))
         {
-            full.Frames(600);
+            full.Frames(1800);
             var figures = full.Measure(3000);
             figures.Report("frame.level1d_full", full);
         }
@@ -30,7 +31,7 @@ public static class LevelBench
         foreach (int n in new[] { 1, 10, 50 })
         {
             using var run = LevelRun.Start(extraHunters: n, wakeOnlyExtra: true);
-            run.Frames(300);
+            run.Frames(1800);
             var figures = run.Measure(n >= 50 ? 900 : 2000);
             figures.Report($"frame.monsters_{n}", run);
             p50s.Add(figures.P50);
@@ -53,7 +54,7 @@ public static class LevelBench
     }
 }
 
-/// <summary>"Level1d" past its opening, the player walking circles in the corridor, with extra hunters placed about the house.</summary>
+/// <summary>"Level1d" past its opening, the player walking circles in a corridor, with extra hunters placed about the house.</summary>
 public sealed class LevelRun : IDisposable
 {
     private const float Dt = 1f / 60f;
@@ -68,7 +69,7 @@ public sealed class LevelRun : IDisposable
         Physics = world.GetSystem<PhysicsSystem>()!;
     }
 
-    public static LevelRun Start(int extraHunters, bool wakeOnlyExtra = false)
+    public static LevelRun Start(int extraHunters, bool wakeOnlyExtra = false, string playerIn = "BedroomCorridor")
     {
         GameState.ResetForNewRun();
         var catalog = new SceneCatalog().Add(Level1dScene.Name, s =>
@@ -98,7 +99,7 @@ public sealed class LevelRun : IDisposable
         var player = world.FindWithTag("Player")!;
         player.GetComponentInChildren<PlayerHealth>(includeInactive: true)!.Health = 1e9f;
         var capsule = player.GetComponentInChildren<CharacterController>()!;
-        capsule.Transform.Position = HousePlan.Centre("BedroomCorridor") + new Vector3(0f, 0.05f, 0f);
+        capsule.Transform.Position = HousePlan.Centre(playerIn) + new Vector3(0f, 0.05f, 0f);
         world.Input.HasFocus = true;
         world.Input.CursorLocked = true;
         world.Input.Press(Key.W);

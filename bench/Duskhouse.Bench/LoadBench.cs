@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Duskhouse.Content;
 using Duskhouse.Engine;
+using Desktop = Duskhouse.Desktop;
 
 namespace Duskhouse.Bench;
 
@@ -14,6 +15,7 @@ public static class LoadBench
 
     public static void Run()
     {
+        Cold();
         var prefs = new PreferenceStore();
         prefs.SetInt("LengSett", 1);
         var world = EngineSetup.CreateWorld(GameScenes.Catalog, new WorldOptions { Seed = 1, Prefs = prefs });
@@ -49,5 +51,64 @@ public static class LoadBench
         sw.Restart();
         world.Step(1f / 60f);
         return (load, sw.Elapsed.TotalMilliseconds);
+    }
+
+    public const string ColdChild = "--load-cold-child";
+
+    /// <summary>
+    /// The first load of the level in fresh processes, as a player meets it: the game boots, stays a second in
+    /// the boot scene, then loads "Level1d" as its scene buttons do (asynchronously), cold: nothing of the
+    /// level has been built, jitted or synthesised before.
+    /// </summary>
+    private static void Cold()
+    {
+        const int runs = 5;
+        var totals = new List<double>();
+        var worst = new List<double>();
+        for (int i = 0; i < runs; i++)
+        {
+            var fields = Child.Run(ColdChild);
+            if (fields is null) return;
+            totals.Add(fields[0]);
+            worst.Add(fields[1]);
+        }
+        totals.Sort();
+        worst.Sort();
+        Benchmarks.Report("load.level1d_cold", totals[runs / 2], "ms (median of 5 fresh processes; target 300)");
+        Benchmarks.Report("load.level1d_cold_max", totals[^1], "ms");
+        Benchmarks.Report("load.level1d_cold_longest_frame", worst[runs / 2], "ms (median; target 50)", perFrame: true);
+        Benchmarks.Report("load.level1d_cold_longest_frame_max", worst[^1], "ms", perFrame: true);
+    }
+
+    /// <summary>In the child process: prints the load's milliseconds and its longest frame.</summary>
+    public static int RunColdChild()
+    {
+        var prefs = new PreferenceStore();
+        prefs.SetInt("LengSett", 1);
+        var world = Desktop.GameLaunch.CreateWorld(new Desktop.LaunchOptions { Headless = true, PrefsPath = Path.Combine(Path.GetTempPath(), $"duskhouse-bench-{Environment.ProcessId}.txt") });
+        world.Start("Boot");
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < 1.0) { world.Step(1f / 60f); Thread.Sleep(5); }
+        var total = Stopwatch.StartNew();
+        var frame = new Stopwatch();
+        double longest = 0;
+        var load = world.LoadSceneAsync("Level1d");
+        while (!load.IsDone)
+        {
+            frame.Restart();
+            world.Step(1f / 60f);
+            longest = Math.Max(longest, frame.Elapsed.TotalMilliseconds);
+        }
+        double ms = total.Elapsed.TotalMilliseconds;
+        // The first frames of the level belong to the load too: a hitch there is a hitch of the load.
+        for (int i = 0; i < 30; i++)
+        {
+            frame.Restart();
+            world.Step(1f / 60f);
+            longest = Math.Max(longest, frame.Elapsed.TotalMilliseconds);
+        }
+        Console.WriteLine(FormattableString.Invariant($"{ms:0.###} {longest:0.###}"));
+        world.Shutdown();
+        return 0;
     }
 }

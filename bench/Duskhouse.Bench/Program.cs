@@ -4,6 +4,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == LoadBench.ColdChild) return LoadBench.RunColdChild();
         var group = args.Length > 0 ? args[0] : "all";
         return Benchmarks.Run(group);
     }

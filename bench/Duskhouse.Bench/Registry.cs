@@ -13,5 +13,6 @@ public static partial class Benchmarks
         Register("ai", AiBench.Run);
         Register("render", RenderBench.Run);
         Register("load", LoadBench.Run);
+        Register("start", StartBench.Run);
     }
 }

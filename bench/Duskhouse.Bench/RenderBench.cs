@@ -54,6 +54,7 @@ public static class RenderBench
             Benchmarks.Report("render.ratio_medium", oursMedium / plainMedium, "x (target 1.3)");
             Benchmarks.Report("render.ratio_ultra", oursUltra / plainUltra, "x (with shadow map and anti-aliasing)");
             Benchmarks.Report("render.allocated_per_frame", alloc, "bytes");
+            RealSceneBench.Run(Width, Height, Compare);
         }
         finally { RL.Raylib.CloseWindow(); }
     }

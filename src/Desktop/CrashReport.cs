@@ -16,23 +16,36 @@ public static class CrashReport
     /// <summary>How many of the last log lines the report repeats.</summary>
     public const int LastLines = 40;
 
-    private static GameLog? _log;
+    private static World? _world;
 
-    /// <summary>The log whose last lines a report carries (the running world's).</summary>
-    public static void Follow(GameLog log) => _log = log;
+    /// <summary>The world whose last log lines a report carries and whose settings it tries to keep.</summary>
+    public static void Follow(World world) => _world = world;
 
     /// <summary>Writes the report for <paramref name="error"/>; returns the file it went to, or null when none could be written.</summary>
-    public static string? Write(Exception error, TextWriter errors, string? logPath = null)
+    public static string? Write(Exception error, TextWriter errors, string? logPath = null, World? world = null)
     {
+        world ??= _world;
         logPath ??= UserFolders.LogFile();
         string? written = null;
+        // The settings changed since the last scene change are worth keeping: the store is plain
+        // integers, whole whatever the frame was doing when it failed.
+        var saved = "";
+        try
+        {
+            if (world?.Prefs is { IsDirty: true } prefs)
+            {
+                prefs.Save();
+                saved = prefs.IsDirty ? "The settings could not be saved." : "The settings were saved.";
+            }
+        }
+        catch (Exception e) { saved = $"Saving the settings failed too: {e.GetType().Name}: {e.Message}"; }
         try
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(logPath));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             using var w = new StreamWriter(new FileStream(logPath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite));
             w.WriteLine($"==== Duskhouse stopped on an error, {DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture)} ====");
-            var lines = _log?.Entries;
+            var lines = world?.Log.Entries;
             if (lines is { Count: > 0 })
             {
                 w.WriteLine($"Last {Math.Min(LastLines, lines.Count)} log lines:");
@@ -41,6 +54,7 @@ public static class CrashReport
             }
             w.WriteLine("The error:");
             w.WriteLine(SafeText.Block(error.ToString(), 32_000));
+            if (saved.Length > 0) w.WriteLine(SafeText.Line(saved));
             written = logPath;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -54,12 +68,12 @@ public static class CrashReport
     }
 
     /// <summary>Runs the game, turning an error that escapes it into a report and <see cref="ExitCode"/>.</summary>
-    public static int Guard(Func<int> run, TextWriter errors, string? logPath = null)
+    public static int Guard(Func<int> run, TextWriter errors, string? logPath = null, World? world = null)
     {
         try { return run(); }
         catch (Exception e)
         {
-            Write(e, errors, logPath);
+            Write(e, errors, logPath, world);
             return ExitCode;
         }
     }

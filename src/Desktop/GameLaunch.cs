@@ -10,6 +10,7 @@ public static class GameLaunch
     public static World CreateWorld(LaunchOptions o, Action<LogEntry>? logSink = null)
     {
         GameState.ResetForNewRun();
+        WarmUp.Start();
         var pending = new List<LogEntry>();
         World? world = null;
         // The store speaks before the world (and its log) exists; those lines wait, later ones (a save
@@ -24,7 +25,7 @@ public static class GameLaunch
         world = EngineSetup.CreateWorld(GameScenes.Catalog, new WorldOptions { Seed = o.Seed, Prefs = prefs, Headless = o.Headless });
         if (logSink is not null) world.Log.Written += logSink;
         foreach (var e in pending) world.Log.Write(e.Level, e.Text);
-        CrashReport.Follow(world.Log);
+        CrashReport.Follow(world);
         if (o.Invulnerable) world.AddSystem(new Invulnerability());
         if (o.Display is { } d) world.Screen.CurrentResolution = new Resolution(d.W, d.H, 60);
         return world;

@@ -21,7 +21,7 @@ public static class HeadlessHost
         var scene = GameLaunch.FirstScene(o);
         if (!world.Catalog.Contains(scene))
         {
-            errors.WriteLine($"There is no scene named '{scene}'. Scenes: {string.Join(", ", world.Catalog.Names)}.");
+            errors.WriteLine($"There is no scene named '{SafeText.Line(scene, 100)}'. Scenes: {string.Join(", ", world.Catalog.Names)}.");
             return 2;
         }
         float dt = o.FixedDt ?? DefaultDt;
@@ -133,7 +133,7 @@ internal sealed class AudioOut : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            errors.WriteLine($"Cannot write the audio to {path}: {e.Message}");
+            errors.WriteLine(SafeText.Line($"Cannot write the audio to {path}: {e.Message}"));
             return new AudioOut(null, null);
         }
     }

@@ -14,7 +14,7 @@ public static class Program
         try { options = CommandLine.Parse(args); }
         catch (CommandLineException e)
         {
-            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(Engine.SafeText.Line(e.Message));
             Console.Error.WriteLine("Run with --help to see the options.");
             return 2;
         }

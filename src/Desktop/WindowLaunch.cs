@@ -31,17 +31,25 @@ public static class WindowLaunch
         var scene = GameLaunch.FirstScene(o);
         if (!world.Catalog.Contains(scene))
         {
-            errors.WriteLine($"There is no scene named '{scene}'. Scenes: {string.Join(", ", world.Catalog.Names)}.");
+            errors.WriteLine($"There is no scene named '{SafeText.Line(scene, 100)}'. Scenes: {string.Join(", ", world.Catalog.Names)}.");
             return 2;
         }
         using var audioOut = AudioOut.Attach(world, o.AudioOutPath, errors);
         var audio = world.GetSystem<AudioSystem>();
-        world.Start(scene);
-        // The developers' view of colliders, triggers, casts and the navigation mesh (F4), in every scene.
-        var debug = world.PersistentScene.CreateObject("DebugView");
-        debug.AddComponent<DebugView>();
-        // And the monsters' overlay (F3): it finds whatever monsters the loaded scenes hold.
-        world.PersistentScene.CreateObject("MonsterDebugOverlay").AddComponent<Game.MonsterDebugOverlay>();
+        void StartWorld()
+        {
+            world.Start(scene);
+            // The developers' view of colliders, triggers, casts and the navigation mesh (F4), in every scene.
+            var debug = world.PersistentScene.CreateObject("DebugView");
+            debug.AddComponent<DebugView>();
+            // And the monsters' overlay (F3): it finds whatever monsters the loaded scenes hold.
+            world.PersistentScene.CreateObject("MonsterDebugOverlay").AddComponent<Game.MonsterDebugOverlay>();
+        }
+        // A player's launch builds the first scene beside the window opening, so the first frame comes sooner;
+        // a scenario starts it here, before its runner looks at the world.
+        Task? worldReady = null;
+        if (script is null) worldReady = Task.Run(StartWorld);
+        else StartWorld();
 
         // Scenarios step a fixed frame time, so that a run in the window sees what the headless run sees.
         float? dt = o.FixedDt ?? (script is not null ? HeadlessHost.DefaultDt : null);
@@ -54,6 +62,7 @@ public static class WindowLaunch
             ScreenshotPath = o.ScreenshotPath,
             FixedDeltaTime = dt,
             AudioSinkReady = sink => audio?.AddSink(sink),
+            WorldReady = worldReady,
             PerFrame = w => !w.QuitRequested && stop?.StopRequested != true && (runner is null || runner.WantsFrame()),
         };
         AlsaQuiet.Apply();

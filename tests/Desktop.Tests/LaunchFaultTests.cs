@@ -132,14 +132,19 @@ public class LaunchFaultTests : IDisposable
     private static extern int kill(int pid, int sig);
 
     [Theory]
-    [InlineData(15)] // SIGTERM
-    [InlineData(2)]  // SIGINT
-    public void AStopSignalSavesTheSettingsAndExits(int signal)
+    [InlineData(15, true)] // SIGTERM
+    [InlineData(2, true)]  // SIGINT
+    [InlineData(15, false)]
+    public void AStopSignalSavesTheSettingsAndExits(int signal, bool scripted)
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
         var prefs = PathOf("prefs.txt");
         File.WriteAllText(PathOf("s.txt"), "set-pref Volume 37\nframes 1\nexpect-pref Volume 37\nwait 1000000\n");
-        using var p = StartGame(_dir, new Dictionary<string, string?>(), "--headless", "--prefs", prefs, "--scenario", PathOf("s.txt"));
+        // Unscripted, nothing is changed: what counts is that the run ends as a quit does.
+        var args = scripted
+            ? new[] { "--headless", "--prefs", prefs, "--scenario", PathOf("s.txt") }
+            : new[] { "--headless", "--prefs", prefs, "--seconds", "1000000" };
+        using var p = StartGame(_dir, new Dictionary<string, string?>(), args);
         var output = p.StandardOutput.ReadToEndAsync();
         var errors = new System.Text.StringBuilder();
         var started = new ManualResetEventSlim();
@@ -150,8 +155,9 @@ public class LaunchFaultTests : IDisposable
         Assert.Equal(0, kill(p.Id, signal));
         Assert.True(p.WaitForExit(20_000), "the game did not stop on the signal");
         p.WaitForExit();
+        lock (errors) Assert.Contains(scripted ? "stopped by SIG" : "Stopped by SIGTERM; shutting down", errors.ToString());
+        if (!scripted) { Assert.Equal(0, p.ExitCode); return; }
         Assert.Equal(1, p.ExitCode); // the scenario was cut short: its run failed, cleanly
-        lock (errors) Assert.Contains("stopped by SIG", errors.ToString());
         Assert.Contains("Volume=37", File.ReadAllText(prefs));
     }
 
@@ -162,14 +168,16 @@ public class LaunchFaultTests : IDisposable
         File.WriteAllText(PathOf("old.log"), "");
         var world = GameLaunch.CreateWorld(new LaunchOptions { Headless = true, PrefsPath = PathOf("p.txt") });
         world.Log.Info("the door creaks");
+        world.Prefs.SetInt("Volume", 23); // changed since the last scene change
         world.Log.Warning("something moved upstairs");
         var errors = new StringWriter();
-        int code = CrashReport.Guard(() => throw new InvalidOperationException("the lamp fell over"), errors, logPath);
+        int code = CrashReport.Guard(() => throw new InvalidOperationException("the lamp fell over"), errors, logPath, world);
         Assert.Equal(CrashReport.ExitCode, code);
         var report = File.ReadAllText(logPath);
         Assert.Contains("InvalidOperationException: the lamp fell over", report);
         Assert.Contains("something moved upstairs", report);
         Assert.Contains("at Duskhouse.Desktop.Tests.LaunchFaultTests", report); // the stack
+        Assert.Equal(23, new PreferenceStore(PathOf("p.txt")).GetInt("Volume"));
         var told = errors.ToString().Trim();
         Assert.Single(told.Split('\n'));
         Assert.Contains(logPath, told);

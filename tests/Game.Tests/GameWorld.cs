@@ -78,3 +78,14 @@ internal static class SceneExtensions
         return fade;
     }
 }
+
+internal static class ComponentSetup
+{
+    /// <summary>Adds the component with its scene-set fields filled before it comes to life, as a scene definition does.</summary>
+    public static T With<T>(this GameObject go, Action<T> setup) where T : Component, new()
+    {
+        var c = go.AddComponent<T>();
+        setup(c);
+        return c;
+    }
+}

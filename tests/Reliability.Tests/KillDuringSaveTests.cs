@@ -21,7 +21,7 @@ public class KillDuringSaveTests(ITestOutputHelper output) : IDisposable
         var path = Path.Combine(_dir, "prefs.txt");
         var loop = Path.Combine(AppContext.BaseDirectory, "Duskhouse.Reliability.SaveLoop.dll");
         var random = new Random(16);
-        int kills = 0, readable = 0, recovered = 0, savesSeen = 0;
+        int kills = 0, readable = 0, recovered = 0, midSave = 0;
         var problems = new List<string>();
         for (int i = 0; i < Sizes.Kills; i++)
         {
@@ -43,7 +43,8 @@ public class KillDuringSaveTests(ITestOutputHelper output) : IDisposable
             try { p.Kill(); kills++; } catch (InvalidOperationException) { problems.Add($"run {i} ended by itself: {errors.Result}"); }
             p.WaitForExit();
             int told = Volatile.Read(ref lastTold);
-            savesSeen += told > 0 ? 1 : 0;
+            // A temporary file left behind: this kill landed inside a save.
+            if (File.Exists(path + ".tmp") || File.Exists(path + ".bak.tmp")) midSave++;
 
             var warnings = new List<string>();
             var store = new PreferenceStore(path, warnings.Add);
@@ -53,6 +54,7 @@ public class KillDuringSaveTests(ITestOutputHelper output) : IDisposable
             else problems.Add($"kill {i}: counter {store.GetInt("Counter")} after {told} told; {string.Join("; ", warnings)}");
         }
         Sizes.Report(output, "kills.done", kills.ToString());
+        Sizes.Report(output, "kills.inside_a_save", midSave.ToString());
         Sizes.Report(output, "kills.stores_readable", readable.ToString());
         Sizes.Report(output, "kills.recovered_from_previous_version", recovered.ToString());
         Assert.True(problems.Count == 0, string.Join("\n", problems.Take(10)));

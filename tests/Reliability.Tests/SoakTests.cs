@@ -30,6 +30,7 @@ public class SoakTests(ITestOutputHelper output) : IDisposable
         var bounds = HouseBounds(world);
         var creatures = WakeEveryCreature(world);
         Assert.NotEmpty(creatures);
+        OpenTheHouse(world);
         var props = world.AllObjects().Where(go => go.GetComponent<Rigidbody>() is { IsKinematic: false }).ToList();
 
         var problems = new List<string>();
@@ -104,17 +105,38 @@ public class SoakTests(ITestOutputHelper output) : IDisposable
         return GC.GetTotalMemory(forceFullCollection: true);
     }
 
-    /// <summary>Every object carrying a creature's brain, woken with its parents, as if each had met the player.</summary>
+    /// <summary>
+    /// Every creature (the monsters' tags, or a monster's brain), woken with its parents, as if each had
+    /// met the player; a part of a creature that carries the tag too is not counted twice.
+    /// </summary>
     private static List<GameObject> WakeEveryCreature(World world)
     {
         var creatures = world.AllObjects()
-            .Where(go => go.Components.Any(c => c is Behaviour b && (b.GetType().Name == "MonsterAI" || b.GetType().Namespace?.Contains("Creatures") == true && go.Tag is "Monstri" or "Spider")))
-            .Where(go => go.Transform.Parent is null || !go.Transform.Parent.GameObject.Components.Any(c => c.GetType().Name == "MonsterAI"))
-            .Distinct()
+            .Where(go => go.Tag is "Monstri" or "Spider" || go.Components.Any(c => c.GetType().Name == "MonsterAI"))
             .ToList();
+        creatures = creatures.Where(go => !creatures.Any(other => other != go && IsAncestor(other.Transform, go.Transform))).ToList();
         foreach (var go in creatures)
             for (var t = go.Transform; t is not null; t = t.Parent) t.GameObject.SetActive(true);
         return creatures;
+    }
+
+    private static bool IsAncestor(Transform ancestor, Transform t)
+    {
+        for (var p = t.Parent; p is not null; p = p.Parent) if (p == ancestor) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Takes away what the level's goal keeps shut until keys and totems open it (door blockers, locked
+    /// doors), so that the chase can run through the whole house from the start.
+    /// </summary>
+    private static void OpenTheHouse(World world)
+    {
+        foreach (var go in world.AllObjects().ToList())
+        {
+            if (go.GetComponent<Duskhouse.Content.Level.DoorwayBlock>() is not null) go.SetActive(false);
+            if (go.GetComponent<LockableDoor>() is { } door) { door.Unlock(); door.Open(); }
+        }
     }
 
     /// <summary>The house as its fixed geometry spans it (whatever its plan), with a margin, and the lowest floor.</summary>

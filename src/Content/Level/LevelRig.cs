@@ -34,7 +34,7 @@ public sealed class LevelRig
 
     private static readonly Color HudText = new(0.85f, 0.8f, 0.7f);
 
-    public static LevelRig Build(Scene s, Vector3 start, float yaw, string taskKey, Vector2 taskCentre = default)
+    public static LevelRig Build(Scene s, Vector3 start, float yaw, string taskKey, Vector2 taskCentre = default, string? pauseTaskKey = null)
     {
         var settings = s.CreateObject("Settings").Add<PlayerSettings>();
         s.CreateObject("Fade").Add<FadeInOut>(f => f.fadeOutTexture = TextureLibrary.Black);
@@ -45,7 +45,8 @@ public sealed class LevelRig
         var eye = body.Eye;
         var camera = body.Camera;
         eye.Add<TapeTrackingEffect>().Enabled = false;
-        eye.Add<FilmNoiseEffect>(f => f.Enabled = true);
+        // Film noise belongs to the scares that switch it on; an eye that always had it would lose it for good at the first.
+        eye.Add<FilmNoiseEffect>().Enabled = false;
         eye.Add<TvArtefactsEffect>().Enabled = false;
         var controller = body.Controller;
         var health = body.Health;
@@ -90,7 +91,7 @@ public sealed class LevelRig
         fps.SetActive(false);
         root.Add<PrefShows>(p => { p.Key = PrefKeys.ShowFps; p.Value = 1; p.Target = fps; });
 
-        var (pauseBranches, pauseTask) = BuildPause(s, root, pause, hook, look, settings, taskKey);
+        var (pauseBranches, pauseTask) = BuildPause(s, root, pause, hook, look, settings, pauseTaskKey ?? taskKey);
 
         return new LevelRig
         {

@@ -17,6 +17,8 @@ public sealed class NoteReading : Behaviour
     [Required] public FirstPersonController? Held;
     /// <summary>Off while reading, so that the Escape that closes the note pauses nothing.</summary>
     [Required] public PauseState? Pause;
+    /// <summary>The note's own button (a click anywhere puts it away), deaf in the frame the note opens.</summary>
+    public UiSelectable? Button;
 
     private bool _reading;
     private int _openedFrame;
@@ -32,8 +34,11 @@ public sealed class NoteReading : Behaviour
             _openedFrame = Time.FrameCount;
             if (Held.IsSome()) Held.Enabled = false;
             if (Pause.IsSome()) Pause.Enabled = false;
+            // The click that picked the note up is still going down in this frame's UI pass: it must not count as a press on the note.
+            if (Button.IsSome()) Button.Interactable = false;
             return;
         }
+        if (_reading && Button.IsSome() && !Button.Interactable) Button.Interactable = true;
         if (!up && _reading)
         {
             // A frame after the note went: the key that closed it is no longer news to the pause.

@@ -60,6 +60,7 @@ public sealed record StoryNote(GameObject InLevel, GameObject OnScreen, ZPOpen O
             r.Close = new SceneCall(close, nameof(ZPClose.Close));
             r.Held = rig.Controller;
             r.Pause = rig.UiRoot.GetComponent<PauseState>();
+            r.Button = onScreen;
         });
         onScreen.GameObject.SetActive(false);
         return new StoryNote(sheet, onScreen.GameObject, open, close);
@@ -71,7 +72,7 @@ public sealed record StoryNote(GameObject InLevel, GameObject OnScreen, ZPOpen O
         var button = s.CreateObject(name + "UiRoot", rig.UiRoot.Transform).Add<UiButton>(b =>
         {
             b.Fill();
-            b.NormalColor = b.HoverColor = b.PressedColor = Shade;
+            b.NormalColor = b.HoverColor = b.PressedColor = b.DisabledColor = Shade;
             b.FocusColor = Color.Clear;
         });
         var page = s.CreateObject(name + "Page", button.Transform);

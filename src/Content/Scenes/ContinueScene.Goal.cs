@@ -49,8 +49,7 @@ public static partial class ContinueScene
     /// <summary>
     /// The depths' goal: the objective watcher, the lost things each counted by its own pickup, the
     /// boards and the grate that give way at fourteen and two, two notes, and at one the girl's rest at
-    /// the altar, which ends the night in the results. (The last scene before the results hangs on
-    /// the rest object, <c>ShrineRest</c>.)
+    /// the altar, whose press starts the final cut-scene into the results (<c>ShrineRest</c>).
     /// </summary>
     private static void Goal(Scene s, LevelRig rig, DepthsBuilder.Thresholds thresholds)
     {
@@ -146,20 +145,9 @@ public static partial class ContinueScene
         go.Add<MeshRenderer>(r => { r.Mesh = Mesh.Box(size); r.Material = material; });
     }
 
-    /// <summary>The girl's rest at the altar, switched on when everything is found: a pale light to press, and the closing shot.</summary>
+    /// <summary>The girl's rest at the altar, switched on when everything is found: a pale light to press, which starts the final cut-scene.</summary>
     private static GameObject Rest(Scene s, LevelRig rig, GameObject parent, Vector3 altarAt)
     {
-        var shot = s.CreateObject("RestShot", parent.Transform);
-        shot.Transform.Position = DepthsPlan.Centre("Shrine") + new Vector3(0f, 1.6f, -2.6f);
-        shot.Transform.Rotation = MathEx.Euler(8f, 0f, 0f);
-        var shotCamera = shot.Add<Camera>(c => { c.Depth = 20f; c.FieldOfView = 55f; c.Background = new Color(0.004f, 0.004f, 0.006f); });
-        var shotUi = s.CreateObject("RestCaption", shot.Transform);
-        shotUi.Add<UiRoot>(r => r.Depth = -20);
-        var caption = s.CreateObject("RestCaptionText", shotUi.Transform);
-        caption.Add<UiPanel>().Place(TextAnchor.LowerCenter, new Vector2(0f, -60f), new Vector2(900f, 60f));
-        MenuScreen.Language(s, caption, "goal.depths.konec", 30, MenuScreen.Parchment);
-        shot.SetActive(false);
-
         var rest = s.CreateObject("ShrineRest", parent.Transform);
         rest.Transform.Position = altarAt + new Vector3(0f, 1.25f, -0.2f);
         rest.Add<Light>(l => { l.Type = LightType.Point; l.Color = new Color(0.7f, 0.8f, 1f); l.Intensity = 1.3f; l.Range = 5f; });
@@ -171,16 +159,9 @@ public static partial class ContinueScene
         });
         rest.Add<BoxCollider>(b => { b.Size = new Vector3(1.2f, 1f, 0.8f); b.IsTrigger = true; });
         rest.Add<AudioSource>(a => { a.Clip = Sounds.Get("girl_hum"); a.PlayOnEnable = true; a.Loop = true; a.SpatialBlend = 1f; a.Volume = 0.5f; });
-        var win = rest.Add<WinLevelPT2>(w =>
-        {
-            w.Konec = shot;
-            w.Camera1 = rig.EyeCamera;
-            w.PL = rig.Player;
-            w.UiRoot = rig.UiRoot;
-            w.DoorOFFpicap = rest;
-            w.CameraRolic = shotCamera;
-        });
-        rest.OnPress(win, nameof(WinLevelPT2.Picap));
+        // Pressed, her light goes out and she is there.
+        var handOver = rest.Add<PanelSwitch>(p => { p.Shown = Ending(s, rig, altarAt); p.Hidden = rest; });
+        rest.OnPress(handOver, nameof(PanelSwitch.Show));
         rest.SetActive(false);
         return rest;
     }

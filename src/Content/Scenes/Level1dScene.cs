@@ -25,16 +25,20 @@ public static partial class Level1dScene
     public static void Build(Scene s)
     {
         HouseBuilder.Build(s);
-        var rig = LevelRig.Build(s, PlayerStart, yaw: 0f, taskKey: "task.exit");
+        var rig = LevelRig.Build(s, PlayerStart, yaw: 0f, taskKey: "goal.task.totems", pauseTaskKey: "goal.pause.totems");
         Lamps(s);
         Intro(s, rig);
         RottenFloor(s);
-        Exit(s, rig);
+        Goal(s, rig);
         Hunter(s, rig);
         Dog(s);
         Props(s);
         FailingLights(s);
         GazeItems(s, rig);
+        Chasers(s, rig);
+        Scares(s, rig);
+        Apparitions(s);
+        Nursery(s);
     }
 
     /// <summary>
@@ -59,7 +63,8 @@ public static partial class Level1dScene
         var wake = s.CreateObject("NurseryThreshold");
         wake.Transform.Position = HousePlan.Centre("Nursery") + new Vector3(0f, 1f, -1.7f);
         wake.Add<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(5.4f, 2f, 2.6f); });
-        wake.Add<Creatures.WakeOnPlayer>(w => w.Target = hunter);
+        wake.IsStatic = true;
+        wake.Add<setActiveOnTriggerEnterI>(w => w.objectsToSet.Add(hunter));
     }
 
     /// <summary>
@@ -158,36 +163,5 @@ public static partial class Level1dScene
         crack.Add<AudioSource>(a => { a.Clip = SoundBank.Shared.Get("impact_thud"); a.PlayOnEnable = true; a.SpatialBlend = 1f; });
         crack.SetActive(false);
         hazard.Add<DamageVolume>(d => { d.DamagePerSecond = 40f; d.OnFirstEnter = crack; });
-    }
-
-    /// <summary>The gate: walked up to or pressed, it ends the level with a last look at the house from the yard.</summary>
-    private static void Exit(Scene s, LevelRig rig)
-    {
-        var shot = s.CreateObject("ExitShot");
-        // From the gate, a last look back across the yard at the lit door the player came out of.
-        shot.Transform.Position = HousePlan.GateAt + new Vector3(-2.5f, 1.7f, -1f);
-        shot.Transform.Rotation = MathEx.Euler(2f, -75f, 0f);
-        var shotCamera = shot.Add<Camera>(c => { c.Depth = 20f; c.FieldOfView = 55f; c.Background = new Color(0.01f, 0.012f, 0.02f); });
-        var shotUi = s.CreateObject("ExitCaption", shot.Transform);
-        shotUi.Add<UiRoot>(r => r.Depth = -20);
-        var caption = s.CreateObject("ExitCaptionText", shotUi.Transform);
-        caption.Add<UiPanel>().Place(TextAnchor.LowerCenter, new Vector2(0f, -60f), new Vector2(900f, 60f));
-        MenuScreen.Language(s, caption, "exit.konec", 30, MenuScreen.Parchment);
-        shot.SetActive(false);
-
-        var exit = s.CreateObject("YardExit");
-        exit.Transform.Position = ExitAt + new Vector3(0f, 1.1f, 0f);
-        exit.Add<BoxCollider>(b => { b.Size = new Vector3(0.9f, 2.2f, 1.2f); b.IsTrigger = true; });
-        var win = exit.Add<WinLevelPT2>(w =>
-        {
-            w.Konec = shot;
-            w.Camera1 = rig.EyeCamera;
-            w.PL = rig.Player;
-            w.UiRoot = rig.UiRoot;
-            w.DoorOFFpicap = exit;
-            w.CameraRolic = shotCamera;
-        });
-        exit.OnPress(win, nameof(WinLevelPT2.Picap));
-        exit.Add<PlayerTrigger>(t => t.Calls.Add(new SceneCall(win, nameof(WinLevelPT2.Picap))));
     }
 }

@@ -21,6 +21,7 @@ public static partial class MainMenuScene
         var screen = MenuScreen.Create(s);
         Corridor(s);
         Backdrop(s);
+        SpiderWall(s, screen);
         var root = screen.Root;
         var settings = s.CreateObject("Settings").Add<PlayerSettings>();
         s.CreateObject("Display").Add<ResolAND1>();

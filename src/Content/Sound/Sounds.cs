@@ -25,7 +25,9 @@ public static class Sounds
     public static void Register(SoundBank bank)
     {
         HouseSounds(bank);
+        DollSounds.Register(bank);
         // Content's other recipe families register here, one line each.
+        ChaseSounds.Register(bank);
         GoalSounds.Register(bank);
     }
 

@@ -57,6 +57,7 @@ public static class WindowHost
         OpenWindow(width, height, options.Title);
         if (!RL.Raylib.IsWindowReady())
         {
+            options.WorldReady?.GetAwaiter().GetResult();
             world.Log.Error("WINDOW: no window could be opened (is there a display?).");
             RaylibLog.Detach(world.Log);
             return 1;
@@ -73,6 +74,7 @@ public static class WindowHost
         {
             renderer = new DesktopRenderer(world.Log);
             Renderer = renderer;
+            options.WorldReady?.GetAwaiter().GetResult();
             if (options.Audio) sink = SoundCardSink.Open(world.Log);
             options.AudioSinkReady?.Invoke(sink);
 
@@ -116,6 +118,9 @@ public static class WindowHost
                 ShotsNow.Clear();
                 if (last && options.ScreenshotPath is { } finalShot) SaveScreenshot(Path.GetFullPath(finalShot), world.Log);
                 RL.Raylib.EndDrawing();
+                // How long a player looks at nothing after starting the game, in the log for the start-up benchmark.
+                if (FramesDrawn == 1)
+                    world.Log.Info(FormattableString.Invariant($"WINDOW: first frame drawn {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the process started."));
                 if (last) break;
             }
             return 0;

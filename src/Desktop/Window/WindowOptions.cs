@@ -30,4 +30,9 @@ public sealed class WindowOptions
     /// <summary>Receives the sound card's sink (or a silent one) once the window is open, to connect the mixer.</summary>
     public Action<IAudioSink>? AudioSinkReady { get; set; }
     public string Title { get; set; } = "Duskhouse";
+    /// <summary>
+    /// The world's first scene being built on a worker thread while the window opens and the renderer compiles
+    /// its shaders; nothing touches the world until it is done (its failure is thrown here, as a build's would be).
+    /// </summary>
+    public Task? WorldReady { get; set; }
 }

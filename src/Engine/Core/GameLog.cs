@@ -24,12 +24,16 @@ public sealed class GameLog
 
     public void Exception(Exception e, string where) => Write(LogLevel.Error, $"Exception in {where}: {e}");
 
+    /// <summary>Adds a line. Safe from any thread: the window library speaks while the first scene is built beside it.</summary>
     public void Write(LogLevel level, string text)
     {
-        var entry = new LogEntry(level, text, _frame());
-        if (_entries.Count >= Kept) _entries.RemoveRange(0, Kept / 10);
-        _entries.Add(entry);
-        Written?.Invoke(entry);
+        lock (_entries)
+        {
+            var entry = new LogEntry(level, text, _frame());
+            if (_entries.Count >= Kept) _entries.RemoveRange(0, Kept / 10);
+            _entries.Add(entry);
+            Written?.Invoke(entry);
+        }
     }
 
     public bool Contains(LogLevel level, string text)

@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Duskhouse.Engine;
 
 /// <summary>
-/// Position, rotation and scale of a scene object relative to its parent. World values are
-/// derived on demand; hierarchies here are shallow, so there is no cached world matrix.
+/// Position, rotation and scale of a scene object relative to its parent. World values are derived on
+/// demand; the world matrix is kept until this transform or an ancestor changes, since the renderer asks
+/// for it for every drawn object every frame and most of the house never moves.
 /// Convention: +X right, +Y up, +Z forward; Euler angles in degrees.
 /// </summary>
 public sealed class Transform
@@ -27,9 +28,24 @@ public sealed class Transform
     public int Version => _version + (Parent?.Version ?? 0);
     private int _version;
 
-    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; _version++; } }
-    public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); _version++; } }
-    public Vector3 LocalScale { get => _localScale; set { _localScale = value; _version++; } }
+    // Every change takes a stamp from one process-wide counter, so the largest stamp along the parent chain
+    // grows whenever anything in the chain changes, re-parenting included (a sum of counters could repeat).
+    private static long _stamps;
+    private long _stamp = Interlocked.Increment(ref _stamps);
+    private long _worldStamp = -1;
+    private Matrix4x4 _world;
+
+    private void Changed()
+    {
+        _version++;
+        _stamp = Interlocked.Increment(ref _stamps);
+    }
+
+    private long ChainStamp => Parent is null ? _stamp : Math.Max(_stamp, Parent.ChainStamp);
+
+    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Changed(); } }
+    public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); Changed(); } }
+    public Vector3 LocalScale { get => _localScale; set { _localScale = value; Changed(); } }
 
     public Vector3 LocalEulerAngles
     {
@@ -70,8 +86,12 @@ public sealed class Transform
     {
         get
         {
+            long stamp = ChainStamp;
+            if (stamp == _worldStamp) return _world;
             var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
-            return Parent is null ? local : local * Parent.LocalToWorld;
+            _world = Parent is null ? local : local * Parent.LocalToWorld;
+            _worldStamp = stamp;
+            return _world;
         }
     }
 
@@ -144,7 +164,7 @@ public sealed class Transform
             var ps = parent?.LossyScale ?? Vector3.One;
             LocalScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
         }
-        _version++;
+        Changed();
         GameObject.OnHierarchyActivityMaybeChanged(wasActive);
     }
 
@@ -196,7 +216,13 @@ public sealed class Transform
         Parent?._children.Remove(this);
         Parent = parent;
         parent._children.Add(this);
+        _stamp = Interlocked.Increment(ref _stamps);
     }
 
-    internal void DetachFromParentForDestroy() { Parent?._children.Remove(this); Parent = null; }
+    internal void DetachFromParentForDestroy()
+    {
+        Parent?._children.Remove(this);
+        Parent = null;
+        _stamp = Interlocked.Increment(ref _stamps);
+    }
 }

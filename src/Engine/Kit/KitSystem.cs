@@ -55,6 +55,12 @@ public sealed class KitSystem : WorldSystem
         }
     }
 
+    // A scene with no one to play (a menu, the death screen) gets the cursor back, however the last one ended.
+    protected internal override void SceneLoaded(Scene scene)
+    {
+        if (Player is null) World.Input.CursorLocked = false;
+    }
+
     private bool PointerBlocked(System.Numerics.Vector2 at) =>
         CaptureFrame == World.Time.FrameCount || UiRoot.BlocksPointerAt(World, at);
 

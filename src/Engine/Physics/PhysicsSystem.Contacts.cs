@@ -35,6 +35,8 @@ public sealed partial class PhysicsSystem
     private readonly Collision _collision = new();
 
     private HashSet<long> _pairs = new();
+    /// <summary>Trigger passes run so far; see <see cref="PhysicsBody.FreshPass"/>.</summary>
+    private int _triggerPass;
     private HashSet<long> _pairsNext = new();
     private List<long> _pairList = new();
     private List<long> _pairListNext = new();
@@ -195,7 +197,19 @@ public sealed partial class PhysicsSystem
                     if (_candidates[k] is not RigidBodyShape os || os is not IColliderShape link) continue;
                     var o = link.Owner;
                     if (ReferenceEquals(o, t) || o.Body is not { } ob || o.Id < 0) continue;
-                    if (!tb.Moves && !ob.Moves) continue;
+                    if (!tb.Moves && !ob.Moves)
+                    {
+                        // Resting bodies cannot move in or out of a volume: a pair stands as it was found, and only
+                        // a body that has just come into being there is tested.
+                        long still = PairKey(t.Id, o.Id);
+                        if (_pairs.Contains(still))
+                        {
+                            if (_pairsNext.Add(still)) _pairListNext.Add(still);
+                            continue;
+                        }
+                        bool fresh = ob.FreshPass == _triggerPass || (tb.FreshPass == _triggerPass && !o.GameObject.IsStatic);
+                        if (!fresh) continue;
+                    }
                     if (t.Carrier is not null && ReferenceEquals(t.Carrier, o.Carrier)) continue;
                     if (IgnoresLayers(tLayer, o.GameObject.Layer)) continue;
                     long key = PairKey(t.Id, o.Id);
@@ -221,6 +235,8 @@ public sealed partial class PhysicsSystem
         }
         (_pairs, _pairsNext) = (_pairsNext, _pairs);
         (_pairList, _pairListNext) = (_pairListNext, _pairList);
+        // Bodies that come into being while these notifications run are seen by the next pass.
+        _triggerPass++;
 
         for (int i = 0; i < _triggerEvents.Count; i++)
         {

@@ -265,6 +265,8 @@ public sealed partial class PhysicsSystem : WorldSystem
             else if (c.Body is { Rigidbody: null } mine && ReferenceEquals(mine.Frame, c.Transform)) target = mine;
             else target = CreateBody(rb is not null && c is not MeshCollider ? BodyKind.Moving : BodyKind.Static, c.Transform);
         }
+        // Something switched on where it stands (a monster released inside a volume) is found there without having to move first.
+        if (!target.Moves && !c.GameObject.IsStatic) target.FreshPass = _triggerPass;
         if (!ReferenceEquals(c.Body, target))
         {
             Detach(c);

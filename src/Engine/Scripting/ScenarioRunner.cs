@@ -34,7 +34,8 @@ public static class ScenarioRunner
                 // A command that breaks is the line's failure, reported like any other, not a crash of the run;
                 // the log keeps the whole exception.
                 context.World.Log.Exception(e, $"scenario line {line.Number}");
-                return new ScenarioResult(Failed, SafeText.Line($"line {line.Number}: {line.Text}: {e.GetType().Name}: {e.Message}"), line.Number);
+                var cause = e is System.Reflection.TargetInvocationException { InnerException: { } inner } ? inner : e;
+                return new ScenarioResult(Failed, SafeText.Line($"line {line.Number}: {line.Text}: {cause.GetType().Name}: {cause.Message}"), line.Number);
             }
         }
         return new ScenarioResult(Passed, $"scenario passed ({lines.Count} lines)", null);

@@ -27,7 +27,7 @@ public sealed class ScenarioThread : IDisposable
             }
             catch (Exception e)
             {
-                Result = new ScenarioResult(ScenarioRunner.Failed, $"scenario stopped by an error: {e}", null);
+                Result = new ScenarioResult(ScenarioRunner.Failed, SafeText.Block($"scenario stopped by an error: {e}"), null);
             }
             finally
             {

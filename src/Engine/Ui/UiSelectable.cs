@@ -46,6 +46,6 @@ public abstract class UiSelectable : UiElement
 
     protected void DrawFocus(Gui gui, float scale)
     {
-        if (IsFocused) DrawFrame(gui, ScreenRect, MathF.Max(1f, MathF.Round(2f * scale)), FocusColor);
+        if (IsFocused) DrawFrame(gui, ScreenRect, MathF.Max(2f, MathF.Round(3f * scale)), FocusColor);
     }
 }

@@ -94,33 +94,37 @@ public class FlowTests
     [InlineData(1024, 768)]
     [InlineData(2560, 1080)]
     [InlineData(3840, 2160)]
-    public void MenuButtons_LieWhollyOnScreen_AndTakeTheClickAtTheirCentre_AtAnyWindowSize(int width, int height)
+    public void MenusOptionsAndPause_LieWhollyOnScreen_AndTakeTheClickAtTheirCentre_AtAnyWindowSize(int width, int height)
     {
-        // The options panel covers the menu panel and is only ever shown instead of it.
-        foreach (var (scene, panel) in new[] { ("Leng", ""), ("MainMenu", ""), ("MainMenu", "OptionsPanel") })
+        // Each panel is shown instead of the one it covers (options for the menu, the pause's options for its main panel).
+        foreach (var (scene, show, hide) in new[]
+                 {
+                     ("Leng", "", ""), ("MainMenu", "", ""), ("MainMenu", "OptionsPanel", "MenuPanel"),
+                     ("Continue", "PausePanel", ""), ("Continue", "PauseOptions", "PauseMain"),
+                 })
         {
             var prefs = new PreferenceStore();
             prefs.SetInt(PhotosensitivityNotice.SeenKey, 1);
             var (w, _) = Play(scene, prefs);
             var world = w.World;
-            if (panel.Length > 0)
-            {
-                world.Find("MenuPanel")!.SetActive(false);
-                world.Find(panel)!.SetActive(true);
-            }
+            if (hide.Length > 0) world.Find(hide)!.SetActive(false);
+            for (var t = show.Length > 0 ? world.Find(show)!.Transform : null; t is not null; t = t.Parent) t.GameObject.SetActive(true);
             world.Gui.SetScreenSize(width, height);
             world.Screen.ReportWindowSize(width, height);
             w.Frames(2);
-            int checkedButtons = 0;
-            foreach (var plate in world.FindObjectsOfType<MenuButtonPlate>())
+            int controls = 0;
+            foreach (var element in world.FindObjectsOfType<UiElement>())
             {
-                var r = plate.ScreenRect;
-                Assert.True(r.X >= 0f && r.Y >= 0f && r.XMax <= width && r.YMax <= height, $"{scene} {width}x{height}: {plate.GameObject.Name} at {r}");
-                Assert.Same(plate, UiRoot.ControlAt(world, new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f)));
-                Assert.Same(plate.GameObject.GetComponent<Collider>(), plate.Collider);
-                checkedButtons++;
+                if (!element.IsActiveAndEnabled || element is UiPanel { Background.A: < 0.01f, BackgroundTexture: null } || element is UiLabel { Text.Length: 0 }) continue;
+                var r = element.ScreenRect;
+                Assert.True(r.X >= -0.5f && r.Y >= -0.5f && r.XMax <= width + 0.5f && r.YMax <= height + 0.5f,
+                    $"{scene}/{show} at {width}x{height}: {element.GameObject.Name} is cut off at {r}");
+                if (element is not UiSelectable control) continue;
+                Assert.Same(control, UiRoot.ControlAt(world, new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f)));
+                if (control is MenuButtonPlate plate) Assert.Same(plate.GameObject.GetComponent<Collider>(), plate.Collider);
+                controls++;
             }
-            Assert.True(checkedButtons >= 3, $"{scene} has {checkedButtons} buttons");
+            Assert.True(controls >= 3, $"{scene}/{show} has {controls} controls");
         }
     }
 
@@ -208,8 +212,12 @@ public class FlowTests
         Assert.Same(kept, Shake.Instance);
         kept.AccelerationCounter = 10;
         Assert.Equal("10", w.World.Find("ShakeCount")!.GetComponent<UiLabel>()!.Text);
+        // As if the eighth totem had just been taken: the way out at the gate is there.
+        PicapTotemL.mainCount = 1;
         Run(ctx, """
-            call YardExit.Picap
+            frames 2
+            expect-active GateExit
+            call GateExit.Picap
             wait 7.2
             expect-scene Rezultat
             expect-pref AccelerationCounter 10

@@ -17,4 +17,31 @@ public class SoundBankTests
         Assert.Throws<KeyNotFoundException>(() => bank.Get("nothing"));
         Assert.False(bank.TryGet("nothing", out _));
     }
+
+    [Fact]
+    public void SoundAskedForWhileBeingMadeInTheBackground_IsWaitedFor_NotMadeTwice()
+    {
+        int made = 0;
+        using var started = new ManualResetEventSlim();
+        using var release = new ManualResetEventSlim();
+        var bank = new SoundBank();
+        bank.Register("slow", () =>
+        {
+            Interlocked.Increment(ref made);
+            started.Set();
+            release.Wait(TimeSpan.FromSeconds(5));
+            return new AudioClip("slow", new float[10]);
+        });
+        bank.Register("quick", () => new AudioClip("quick", new float[10]));
+        var background = bank.GenerateInBackground();
+        Assert.True(started.Wait(TimeSpan.FromSeconds(5)));
+        var asking = Task.Run(() => bank.Get("slow"));
+        Assert.False(asking.Wait(50));
+        release.Set();
+        Assert.True(background.Wait(TimeSpan.FromSeconds(5)));
+        Assert.Same(bank.Get("slow"), asking.Result);
+        Assert.Equal(1, made);
+        Assert.True(bank.IsComplete);
+        Assert.Same(background, bank.GenerateInBackground());
+    }
 }

@@ -16,6 +16,7 @@ public class ScenarioTests
         public void Bump(int by) { LastArg = by; ClassWide += by; }
         protected internal override void OnFrame() { if (Input.GetKeyDown(Key.E)) SawE = true; }
         public int Broken => throw new InvalidOperationException("broken getter");
+        public void Explode() => throw new InvalidOperationException("the fuse was short");
     }
 
     /// <summary>A behaviour class no scene of the fixture loads.</summary>
@@ -96,6 +97,8 @@ public class ScenarioTests
     [InlineData("expect @Absent.Shared.Nope == 1\n", 1, "has no field or property 'Nope'")]
     [InlineData("expect @NoSuchClass.X == 1\n", 1, "no object in the loaded scenes carries NoSuchClass")]
     [InlineData("expect Start.Broken == 1\n", 1, "reading Button.Broken failed: InvalidOperationException: broken getter")]
+    // An operation that throws is the line's failure, not the end of the run.
+    [InlineData("frames 1\ncall Start.Explode\n", 2, "InvalidOperationException: the fuse was short")]
     public void FalseExpectationExitsOneNamingItsLine(string script, int line, string seen)
     {
         var (_, ctx) = Make();

@@ -12,6 +12,9 @@ public sealed class SoundBank
     private static readonly Lazy<SoundBank> SharedBank = new(() => new SoundBank(), LazyThreadSafetyMode.ExecutionAndPublication);
     private readonly Dictionary<string, Func<AudioClip>> _recipes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
+    // Sounds being made now: a frame that asks for one waits for it instead of making it a second time.
+    private readonly Dictionary<string, Lazy<AudioClip>> _making = new(StringComparer.Ordinal);
+    private Task? _background;
     private readonly List<string> _names = new();
     private readonly object _gate = new();
 
@@ -42,19 +45,36 @@ public sealed class SoundBank
 
     public bool TryGet(string name, out AudioClip clip)
     {
-        Func<AudioClip>? recipe;
+        Lazy<AudioClip>? making;
         lock (_gate)
         {
             if (_clips.TryGetValue(name, out clip!)) return true;
-            if (!_recipes.TryGetValue(name, out recipe)) return false;
+            if (!_making.TryGetValue(name, out making))
+            {
+                if (!_recipes.TryGetValue(name, out var recipe)) return false;
+                _making[name] = making = new Lazy<AudioClip>(recipe, LazyThreadSafetyMode.ExecutionAndPublication);
+            }
         }
         // Made outside the lock so that two threads can make two different sounds at once.
-        var made = recipe();
+        var made = making.Value;
         lock (_gate)
         {
             if (!_clips.TryGetValue(name, out clip!)) _clips[name] = clip = made;
+            _making.Remove(name);
         }
         return true;
+    }
+
+    /// <summary>True once every registered sound has been made.</summary>
+    public bool IsComplete { get { lock (_gate) return _clips.Count == _recipes.Count; } }
+
+    /// <summary>
+    /// Starts making every sound on worker threads, once (later calls return the same task), so that the
+    /// first scene to ask for a sound finds it ready; a sound asked for before its turn is made at once.
+    /// </summary>
+    public Task GenerateInBackground()
+    {
+        lock (_gate) return _background ??= Task.Run(() => GenerateAll());
     }
 
     /// <summary>Makes every registered sound not yet made, spread over the machine's cores; returns the seconds it took.</summary>
@@ -62,7 +82,9 @@ public sealed class SoundBank
     {
         var sw = Stopwatch.StartNew();
         var names = Names;
-        Parallel.ForEach(names, n => TryGet(n, out _));
+        // Leave a core or two to the game's own thread, which keeps drawing meanwhile.
+        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 2) };
+        Parallel.ForEach(names, options, n => TryGet(n, out _));
         return sw.Elapsed.TotalSeconds;
     }
 }

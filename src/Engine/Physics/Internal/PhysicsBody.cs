@@ -44,6 +44,8 @@ internal sealed class PhysicsBody
     /// <summary>Given velocities this step to follow its transform; checked for drift afterwards.</summary>
     public bool Driven;
     public bool Removed;
+    /// <summary>The trigger pass that first sees this body: static bodies of movable objects are looked at once, where they came into being.</summary>
+    public int FreshPass = -1;
     /// <summary>Index in the system's body list, for swap-removal.</summary>
     public int Index = -1;
 

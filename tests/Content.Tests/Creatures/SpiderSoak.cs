@@ -1,0 +1,62 @@
+using System.Diagnostics;
+using System.Numerics;
+using Duskhouse.Engine;
+using Duskhouse.Game;
+
+namespace Duskhouse.Content.Tests;
+
+/// <summary>
+/// Many spiders let loose in a real scene for a long while, checked every second of game time: none below
+/// the floor, none with its centre inside a wall, a floor or a ceiling, none with a position that is not a number.
+/// </summary>
+internal sealed class SpiderSoak
+{
+    public int Checks, Spiders, BelowFloor, InsideSolid, NotANumber, OnWallsOrCeilings, Hanging;
+    public double Seconds;
+    public float LowestY = float.PositiveInfinity;
+
+    /// <summary>Runs <paramref name="scene"/>, lets its spawner named <paramref name="spawner"/> out <paramref name="count"/> spiders as fast as it can, and watches them.</summary>
+    public static SpiderSoak Run(string scene, string spawner, int count, float gameSeconds)
+    {
+        var w = new ContentWorld(GameScenes.Catalog, scene);
+        var spawn = w.World.ActiveScene.Find(spawner)!.GetComponent<SpiderSpawn>()!;
+        spawn.MaxSpiderAmount = count;
+        spawn.SpawnSpeed = 1;
+        var solids = new List<Bounds>();
+        foreach (var go in w.World.ActiveScene.AllObjects())
+            if (go.GetComponent<BoxCollider>() is { IsTrigger: false } box && go.GetComponent<Rigidbody>() is null && box.Enabled)
+                solids.Add(box.Bounds.Expand(-0.005f));
+
+        var soak = new SpiderSoak();
+        var clock = Stopwatch.StartNew();
+        int frames = (int)(gameSeconds / ContentWorld.Dt);
+        var spiders = new List<SpiderMove>();
+        for (int f = 1; f <= frames; f++)
+        {
+            w.Frames(1);
+            if (f % 60 != 0) continue;
+            spiders.Clear();
+            foreach (var go in w.World.ActiveScene.AllObjects())
+                if (go.ActiveInHierarchy && go.GetComponent<SpiderMove>() is { } m) spiders.Add(m);
+            soak.Spiders = spiders.Count;
+            foreach (var m in spiders)
+            {
+                soak.Checks++;
+                var p = m.Transform.Position;
+                if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(p.Z)) { soak.NotANumber++; continue; }
+                soak.LowestY = MathF.Min(soak.LowestY, p.Y);
+                if (p.Y < -0.01f) soak.BelowFloor++;
+                foreach (var b in solids)
+                    if (b.Contains(p)) { soak.InsideSolid++; break; }
+                if (m.Transform.Up.Y < 0.5f) soak.OnWallsOrCeilings++;
+                if (m._silkCreated) soak.Hanging++;
+            }
+        }
+        soak.Seconds = clock.Elapsed.TotalSeconds;
+        return soak;
+    }
+
+    public override string ToString() =>
+        $"{Spiders} spiders, {Checks} checks in {Seconds:0.0} s: {BelowFloor} below the floor, {InsideSolid} inside a solid, {NotANumber} NaN, " +
+        $"lowest y {LowestY:0.000} m, {OnWallsOrCeilings} on walls or ceilings, {Hanging} hanging on silk";
+}

@@ -1,0 +1,94 @@
+using Duskhouse.Content.Scenes;
+using Duskhouse.Engine;
+using Duskhouse.Engine.Scripting;
+using Duskhouse.Game;
+
+namespace Duskhouse.Content.Tests.Goal;
+
+/// <summary>The levels' goals as the player plays them, and the language branches their task texts live in.</summary>
+public class GoalTests
+{
+    private static string RepoFile(string relative)
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var path = Path.Combine(dir.FullName, relative);
+            if (File.Exists(path) || Directory.Exists(path)) return path;
+        }
+        throw new FileNotFoundException($"{relative} not found above {AppContext.BaseDirectory}");
+    }
+
+    [Theory]
+    [InlineData("Level1d", "tests/Content.Tests/Goal/House.scenario")]
+    [InlineData("Continue", "tests/Content.Tests/Goal/Depths.scenario")]
+    public void LevelGoal_PlayedThrough_EndsInTheResults(string scene, string script)
+    {
+        var prefs = new PreferenceStore();
+        prefs.SetInt("LengSett", 1);
+        var w = new ContentWorld(GameScenes.Catalog, scene, prefs);
+        var result = ScenarioRunner.Run(File.ReadAllText(RepoFile(script)), new ScenarioContext(w.World, ContentWorld.Dt, w.Frames));
+        Assert.True(result.ExitCode == ScenarioRunner.Passed, result.Message);
+        Assert.DoesNotContain(w.World.Log.Entries, e => e.Level is LogLevel.Error or LogLevel.Warning);
+    }
+
+    /// <summary>A HUD task line as the levels build it: branches, the first task shown, the next one waiting, and a key that switches them.</summary>
+    private static (ContentWorld, TextVariants First, TextVariants Next, GameObject Key) TaskLine(int? language)
+    {
+        var prefs = new PreferenceStore();
+        if (language is { } l) prefs.SetInt("NewLeng", l);
+        TextVariants first = null!, next = null!;
+        GameObject key = null!;
+        var w = ContentWorld.Of(s =>
+        {
+            var root = s.CreateObject("UiRoot");
+            root.AddComponent<UiRoot>();
+            var holder = s.CreateObject("Task", root.Transform);
+            holder.AddComponent<UiPanel>().Fill();
+            var branches = TextObjects.Branches(s, holder);
+            first = TextObjects.InBranches(s, branches, "Zadanie1", "goal.task.totems", active: true, russianSuffix: "RU");
+            next = TextObjects.InBranches(s, branches, "Zadanie2", "goal.task.bedrooms", active: false, russianSuffix: "RU");
+            key = s.CreateObject("Key");
+            key.AddComponent<BoxCollider>();
+            var app = key.AddComponent<KeyApp>();
+            (app.ZadanieRU, app.ZadanieENG, app.ZadaniePOR) = (next.Russian, next.English, next.Portuguese);
+            (app.ZadanieRUOFF, app.ZadanieENGOFF, app.ZadaniePOROFF) = (first.Russian, first.English, first.Portuguese);
+            app.KeyPicap = key;
+            (app.DoorClose1, app.DoorClose2) = (s.CreateObject("Block1"), s.CreateObject("Block2"));
+            key.OnPress(app, nameof(KeyApp.Picap));
+        }, prefs);
+        return (w, first, next, key);
+    }
+
+    [Theory]
+    [InlineData(1, "Задание: крыло спален открыто — ищите тотемы дальше")]
+    [InlineData(2, "Task: the bedroom wing is open — keep looking for the totems")]
+    [InlineData(3, "Tarefa: a ala dos quartos está aberta — continue procurando os totens")]
+    [InlineData(null, "Task: the bedroom wing is open — keep looking for the totems")]
+    public void KeyApp_SwitchesAllThreeVariants_AndOnlyTheChosenLanguageShows(int? language, string shown)
+    {
+        var (w, first, next, key) = TaskLine(language);
+        Assert.Single(first.All, v => v.IsLive);
+        Assert.True(Pointer.Press(key, out _));
+        w.Frames(2);
+        Assert.All(next.All, v => Assert.True(v.ActiveSelf));
+        Assert.All(first.All, v => Assert.False(v.ActiveSelf));
+        var live = Assert.Single(next.All, v => v.IsLive);
+        Assert.Equal(shown, live.GetComponent<UiLabel>()!.Text);
+    }
+
+    [Fact]
+    public void EveryKeyNoteTotemAndObjectiveBehaviour_AppearsInSomeScene()
+    {
+        var world = EngineSetup.CreateWorld(GameScenes.Catalog, new WorldOptions { Seed = 1, Prefs = new PreferenceStore() });
+        var used = new HashSet<Type>();
+        foreach (var name in GameScenes.Catalog.Names)
+            foreach (var go in world.BuildDetached(name).AllObjects())
+                foreach (var c in go.Components) used.Add(c.GetType());
+        var expected = new[]
+        {
+            typeof(KeyScript), typeof(KeyApp), typeof(DoorCloseL5), typeof(ZPOpen), typeof(ZPClose), typeof(LevelQest), typeof(LevelPicap),
+            typeof(PicapTotemL), typeof(PicapTotem), typeof(Sparks03), typeof(Sparks04), typeof(Sparks05), typeof(WinLevelPT2),
+        };
+        Assert.Empty(expected.Where(t => !used.Contains(t)).Select(t => t.Name));
+    }
+}
