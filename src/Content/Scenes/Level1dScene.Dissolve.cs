@@ -44,7 +44,7 @@ public static partial class Level1dScene
         var cook = DissolvingGirl.Build(s, "KitchenGirl", HousePlan.Centre("Kitchen") + new Vector3(2.3f, 0f, 2.6f), 225f, parent: t);
         Burn(cook.Add<DSAvto>());
         cook.SetActive(false);
-        Volume(s, "KitchenDoorway", new Vector3(21.2f, 1f, 3.5f), new Vector3(1.2f, 2f, 1.4f), t).Add<WakeOnPlayer>(w => w.Target = cook);
+        Volume(s, "KitchenDoorway", new Vector3(21.2f, 1f, 3.5f), new Vector3(1.2f, 2f, 1.4f), t).Add<setActiveOnTriggerEnterI>(w => w.objectsToSet.Add(cook));
 
         // In the pantry, with a sting: she burns to nothing and is left there, unseen.
         var sting = Solid.Sound(s, "PantrySting", Sounds.Get("scare_sting"), 0.8f, loop: false, parent: t, active: false);
@@ -52,7 +52,7 @@ public static partial class Level1dScene
         var pantry = DissolvingGirl.Build(s, "PantryGirl", HousePlan.Centre("Pantry") + new Vector3(0.9f, 0f, 2.2f), 250f, parent: t);
         Burn(pantry.Add<DSAvto1>(d => d.zvuk = sting.GameObject));
         pantry.SetActive(false);
-        Volume(s, "PantryDoorway", new Vector3(27.1f, 1f, 3.5f), new Vector3(1f, 2f, 1.2f), t).Add<WakeOnPlayer>(w => w.Target = pantry);
+        Volume(s, "PantryDoorway", new Vector3(27.1f, 1f, 3.5f), new Vector3(1f, 2f, 1.2f), t).Add<setActiveOnTriggerEnterI>(w => w.objectsToSet.Add(pantry));
 
         // By the bedroom's window, breathing: a click on her burns her away.
         var breath = Solid.Sound(s, "BedroomBreath", Sounds.Get("breathing"), 0.4f, loop: true, parent: t, spatial: 1f);
@@ -105,7 +105,7 @@ public static partial class Level1dScene
             new Material(Shader.Unlit) { Color = new Color(0.5f, 0.55f, 0.65f, 0.08f), Transparent = true, DoubleSided = true }, parent: t);
         veil.Add<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(1f, 2.1f, 0.6f); });
         Burn(veil.Add<DissolveOnCollision>(d => { d.checkForTag = true; d.objectTag = CrossingTag; d.dissolveSpeed = 0.25f; }));
-        Volume(s, "BedroomCorridorMouth", new Vector3(3.4f, 1f, 8.25f), new Vector3(1.4f, 2f, 1.8f), t).Add<WakeOnPlayer>(w => w.Target = walker);
+        Volume(s, "BedroomCorridorMouth", new Vector3(3.4f, 1f, 8.25f), new Vector3(1.4f, 2f, 1.8f), t).Add<setActiveOnTriggerEnterI>(w => w.objectsToSet.Add(walker));
     }
 
     /// <summary>The tag of the girl who walks into the guest room's veil.</summary>

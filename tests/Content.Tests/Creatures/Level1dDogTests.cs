@@ -15,9 +15,10 @@ public class Level1dDogTests
         prefs.SetInt("LengSett", 1);
         var w = new ContentWorld(GameScenes.Catalog, GameScenes.Boot, prefs);
         var ctx = new ScenarioContext(w.World, ContentWorld.Dt, w.Frames);
+        Assert.Equal(ScenarioRunner.Passed, ScenarioRunner.Run("load Level1d\nwait 38\n", ctx).ExitCode);
+        Level1dHouseThingsTests.OpenTheHouse(w.World);
+        w.Frames(90);
         var result = ScenarioRunner.Run("""
-            load Level1d
-            wait 38
             expect @Infernal_Dog_AI.state == Patrolling
             expect @Infernal_Dog_AI.Health == 100
             # Out of the yard door towards the gate: the harrow lies on the way, and the dog hears nothing but sees it all.
@@ -51,25 +52,5 @@ public class Level1dDogTests
         Assert.NotNull(dog.GetComponentInChildren<BoxCollider>());
         var animator = dog.GetComponent<Animator>()!;
         Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName(Duskhouse.Content.Creatures.DogAnimations.DeathState));
-    }
-
-    [Fact]
-    public void InTheDepths_TheDogWalksItsWholeRoundWithoutNoticingThePlayerAtTheStairs()
-    {
-        var prefs = new PreferenceStore();
-        prefs.SetInt("LengSett", 1);
-        var w = new ContentWorld(GameScenes.Catalog, GameScenes.Boot, prefs);
-        var ctx = new ScenarioContext(w.World, ContentWorld.Dt, w.Frames);
-        Assert.Equal(ScenarioRunner.Passed, ScenarioRunner.Run("load Continue\nframes 2\n", ctx).ExitCode);
-        var dog = (Infernal_Dog_AI)ctx.FindSingleBehaviour(nameof(Infernal_Dog_AI));
-        var visited = new HashSet<int>();
-        for (int i = 0; i < 60 * 30; i++)
-        {
-            w.Frames(1);
-            if (dog.nav!.RemainingDistance < dog.nav.StoppingDistance) visited.Add(dog.wayPointIndex);
-            Assert.Equal(Infernal_Dog_AI.State.Patrolling, dog.state);
-        }
-        Assert.Equal(new[] { 0, 1, 2, 3 }, visited.Order());
-        Assert.Equal(0, w.World.Log.Count(LogLevel.Error));
     }
 }

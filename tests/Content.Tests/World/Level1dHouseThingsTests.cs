@@ -18,6 +18,20 @@ public class Level1dHouseThingsTests
         return (w, ctx);
     }
 
+    /// <summary>
+    /// Takes down every board and grate in the house's doorways, as the keys and totems would by the
+    /// time the player gets there: these tests are about what stands in the rooms, not the way to them.
+    /// </summary>
+    internal static void OpenTheHouse(World world)
+    {
+        foreach (var go in world.AllObjects().ToArray())
+        {
+            if (go.GetComponent<Duskhouse.Content.Level.DoorwayBlock>() is { } block && block.IsSome()) go.SetActive(false);
+            // Locked doors as their key leaves them: unlocked and standing open.
+            if (go.GetComponent<LockableDoor>() is { } door && door.IsSome()) { door.Unlock(); door.Open(); }
+        }
+    }
+
     private static void Run(ScenarioContext ctx, string script)
     {
         var result = ScenarioRunner.Run(script, ctx);
@@ -28,9 +42,9 @@ public class Level1dHouseThingsTests
     public void Portrait_TurnsItsFaceToTheLookerAndLightsItsCandles_TheScrawlStays_TheShapeIsGone()
     {
         var (w, ctx) = Level();
+        Run(ctx, "load Level1d\nwait 38\n");
+        OpenTheHouse(w.World);
         Run(ctx, """
-            load Level1d
-            wait 38
             walk-to PortraitCandle1 60
             look-at PortraitCanvas
             wait 0.6
@@ -72,9 +86,9 @@ public class Level1dHouseThingsTests
     public void Flashlight_IsOffWhenPlayBegins_FTogglesIt_AndTheCapsuleFitsTheDoorways()
     {
         var (w, ctx) = Level();
+        Run(ctx, "load Level1d\nwait 38\n");
+        OpenTheHouse(w.World);
         Run(ctx, """
-            load Level1d
-            wait 38
             expect @Flashlight.IsOn == false
             expect @Flashlight.spotlight.Enabled == false
             key F
@@ -92,10 +106,10 @@ public class Level1dHouseThingsTests
     public void Pantry_TheShelfBottleFallsAndClattersWhenThePlayerComesIn_AndTheHouseIsLaidOutOnceAtRandom()
     {
         var (w, ctx) = Level();
+        Run(ctx, "load Level1d\nwait 38\n");
+        OpenTheHouse(w.World);
         Run(ctx, """
-            load Level1d
-            wait 38
-            walk-to PantryDoorway 60
+            walk-to PantryShelfStep 60
             wait 2
             expect FallingBottle.Transform.Position.Y < 0.4
             expect FallingBottle.Impacts >= 1
