@@ -20,7 +20,7 @@ public static class Layers
     /// sense are the providers on the player's capsule, so walls, floors and other monsters, however many
     /// overlap a 12 m hearing sphere, make no trigger pairs.
     /// </summary>
-    public const int Senses = 11;
+    public const int Senses = 12;
 
     /// <summary>What blocks a hunter's sight.</summary>
     public const int SightBlockers = 1 << Walls;

@@ -25,7 +25,8 @@ public static class HouseBuilder
         var plaster = Solid.Textured(TextureLibrary.Plaster, new Color(0.55f, 0.53f, 0.5f));
         foreach (var room in HousePlan.Rooms)
         {
-            Floor(s, room, house.Transform);
+            if (room.Name == "CellarStairs") CellarStairs(s, room, house.Transform);
+            else Floor(s, room, house.Transform);
             Ceiling(s, room.Name, room, HousePlan.Height, plaster, house.Transform);
         }
 
@@ -56,10 +57,61 @@ public static class HouseBuilder
         var boards = Solid.Textured(TextureLibrary.Wood, new Color(0.3f, 0.25f, 0.2f));
         Walls(s, "Fence", HousePlan.Fences, HousePlan.FenceHeight, boards, yard.Transform, thickness: 0.08f);
 
+        // A worn stone step outside the yard door.
+        Solid.Box(s, "YardStep", HousePlan.YardDoorAt + new Vector3(0.75f, 0.02f, 0f), new Vector3(0.7f, 0.04f, 1.4f),
+            Solid.Textured(TextureLibrary.Plaster, new Color(0.35f, 0.35f, 0.33f)), parent: yard.Transform);
+
         // Iron bars across the gate: the night ends here, not beyond it.
         var iron = Solid.Textured(TextureLibrary.Rust, new Color(0.4f, 0.35f, 0.32f));
         var gateAt = HousePlan.GateAt;
         Solid.Box(s, "GateLeaf", gateAt + new Vector3(0f, 1.1f, 0f), new Vector3(0.06f, 2.2f, 2f), iron, collide: true, parent: yard.Transform).Layer = Creatures.Layers.Walls;
+    }
+
+    /// <summary>
+    /// The cellar-stairs room: its floor around the well, the flight down with solid treads, the well's sides,
+    /// a railing along its open side, and at the foot the cellar door, shut for good.
+    /// </summary>
+    private static void CellarStairs(Scene s, Area room, Transform parent)
+    {
+        var well = HousePlan.Stairwell;
+        // The floor in three slabs round the well: the room west of it, and the strips south and north of it.
+        Floor(s, new Area(room.Name, room.Min, new(well.Min.X, room.Max.Y), room.Floor), parent);
+        Floor(s, new Area(room.Name + "South", new(well.Min.X, room.Min.Y), new(room.Max.X, well.Min.Y), room.Floor), parent);
+        if (room.Max.Y - well.Max.Y > 0.01f)
+            Floor(s, new Area(room.Name + "North", new(well.Min.X, well.Max.Y), room.Max, room.Floor), parent);
+
+        var concrete = Solid.Textured(TextureLibrary.Plaster, new Color(0.4f, 0.4f, 0.38f));
+        var tread = Solid.Textured(TextureLibrary.Wood, new Color(0.5f, 0.4f, 0.3f));
+        float bottom = HousePlan.CellarLandingY - 0.1f;
+        float width = well.Size.X;
+        float midX = (well.Min.X + well.Max.X) / 2f;
+        for (int i = 0; i < HousePlan.StairSteps; i++)
+        {
+            float top = -(i + 1) * HousePlan.StepRise;
+            float z0 = well.Min.Y + i * HousePlan.StepRun;
+            var step = Solid.Box(s, $"CellarStep{i + 1}", new Vector3(midX, (top + bottom) / 2f, z0 + HousePlan.StepRun / 2f),
+                new Vector3(width, top - bottom, HousePlan.StepRun), tread, collide: true, parent: parent);
+            step.Add<FootstepSurface>(f => f.Kind = SurfaceKind.Wood);
+        }
+        float landingZ = well.Min.Y + HousePlan.StairSteps * HousePlan.StepRun;
+        var landing = Solid.Box(s, "CellarLanding", new Vector3(midX, bottom + 0.05f, (landingZ + well.Max.Y) / 2f),
+            new Vector3(width, 0.1f, well.Max.Y - landingZ), concrete, collide: true, parent: parent);
+        landing.Add<FootstepSurface>(f => f.Kind = SurfaceKind.Stone);
+
+        // The well's sides below the floor, and a railing along its open west side.
+        float depth = -bottom;
+        float midZ = (well.Min.Y + well.Max.Y) / 2f;
+        Solid.Box(s, "StairwellWest", new Vector3(well.Min.X - 0.05f, bottom / 2f, midZ), new Vector3(0.1f, depth, well.Size.Y), concrete, collide: true, parent: parent).Layer = Creatures.Layers.Walls;
+        Solid.Box(s, "StairwellEast", new Vector3(well.Max.X + 0.05f, bottom / 2f, midZ), new Vector3(0.1f, depth, well.Size.Y), concrete, collide: true, parent: parent).Layer = Creatures.Layers.Walls;
+        Solid.Box(s, "StairwellNorth", new Vector3(midX, bottom / 2f, well.Max.Y + 0.05f), new Vector3(width, depth, 0.1f), concrete, collide: true, parent: parent).Layer = Creatures.Layers.Walls;
+        var rail = Solid.Textured(TextureLibrary.Wood, new Color(0.35f, 0.26f, 0.2f));
+        Solid.Box(s, "StairRail", new Vector3(well.Min.X - 0.05f, 0.5f, midZ), new Vector3(0.08f, 1f, well.Size.Y), rail, collide: true, parent: parent);
+
+        var door = Solid.Box(s, "CellarDoor", new Vector3(midX, HousePlan.CellarLandingY + 1f, well.Max.Y - 0.04f), new Vector3(0.9f, 2f, 0.06f),
+            Solid.Textured(TextureLibrary.Wood, new Color(0.3f, 0.22f, 0.17f)), collide: true, parent: parent);
+        door.Layer = Creatures.Layers.Walls;
+        Solid.Box(s, "CellarDoorBar", new Vector3(midX, HousePlan.CellarLandingY + 1.1f, well.Max.Y - 0.09f), new Vector3(1.1f, 0.08f, 0.04f),
+            Solid.Textured(TextureLibrary.Rust), parent: parent);
     }
 
     private static void Floor(Scene s, Area area, Transform parent)

@@ -135,6 +135,15 @@ public static class HousePlan
         new(new(30, -6), new(30, 0)), new(new(30, 24), new(30, 28)),
     };
 
+    /// <summary>
+    /// The well of the cellar stairs, in the cellar-stairs room: a flight going down northwards from its south
+    /// edge to a landing before the cellar door, which stays shut in this level.
+    /// </summary>
+    public static readonly Area Stairwell = new("Stairwell", new(18.8f, 11f), new(20.4f, 15.4f), FloorKind.Concrete);
+    public const int StairSteps = 12;
+    public const float StepRise = 0.175f, StepRun = 0.3f;
+    public static float CellarLandingY => -StairSteps * StepRise;
+
     public static Vector3 FrontDoorAt => South.OpeningCentre(0);
     public static Vector3 HallDoubleDoorAt => WestCorridorEast.OpeningCentre(0);
     public static Vector3 YardDoorAt => East.OpeningCentre(0);

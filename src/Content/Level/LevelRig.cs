@@ -56,6 +56,14 @@ public sealed class LevelRig
         health.DeathObjects.Add(dead);
         var look = player.Add<MouseLookPref>(m => m.Player = player);
         HandTools(s, body);
+        // Under the eye, so that its first frame comes once the eye is on and the main camera is the player's.
+        s.CreateObject("UseRay", eye.Transform).Add<Interactions>(i =>
+        {
+            // A little past arm's reach: the garage door is worked from a step back.
+            i.rayDistance = 3f;
+            i.crosshair = HudTextures.Crosshair;
+            i.eButton = HudTextures.UseKey;
+        });
 
         // ---- the UI ----
         var root = s.CreateObject("UiRoot");

@@ -7,7 +7,7 @@ namespace Duskhouse.Content;
 /// <summary>
 /// Builds every scene definition of a catalog without running it and reports what the scene data
 /// leaves wrong: a <see cref="RequiredAttribute"/> reference left unset, a bound call whose target
-/// is unset or has no such operation, a press binding with no collider to press, a UI element with
+/// is unset or has no such operation, a press binding with no collider to press, a trigger volume that rays would stop at, a UI element with
 /// no UI root to draw it, and any text of the text table missing a language.
 /// </summary>
 public static class SceneCheck
@@ -51,6 +51,11 @@ public static class SceneCheck
         }
         if (go.GetComponent<PressBinding>() is not null && go.GetComponent<Collider>() is null)
             report.Add(scene, PathOf(go), "has a press binding but no collider, so nothing can press it");
+        // Rays pass through volumes only on the ignore-raycast layer; one left on the default layer hides whatever
+        // the player aims at behind it. A trigger with a press bound to it is meant to be aimed at, and one put
+        // on a layer of its own was placed there on purpose.
+        if (Level.RayPolicy.StopsRays(go))
+            report.Add(scene, PathOf(go), "is a trigger volume on a ray layer, so presses and the use ray stop at it (put it on the ignore-raycast layer)");
         if (go.GetComponent<UiElement>() is not null && go.GetComponentInParent<UiRoot>() is null)
             report.Add(scene, PathOf(go), "is a UI element outside every UI root, so it is never drawn");
     }

@@ -30,7 +30,7 @@ public static partial class Level1dScene
 
         var harrow = s.CreateObject("Harrow");
         harrow.Transform.Position = HarrowAt;
-        harrow.Add<BoxCollider>(b => { b.IsTrigger = true; b.Center = new Vector3(0f, 0.4f, 0f); b.Size = new Vector3(1.6f, 0.8f, 1.2f); });
+        harrow.AddVolume(new Vector3(1.6f, 0.8f, 1.2f), new Vector3(0f, 0.4f, 0f));
         var rust = Solid.Textured(TextureLibrary.Rust, new Color(0.55f, 0.4f, 0.32f));
         Solid.Box(s, "HarrowFrame", HarrowAt + new Vector3(0f, 0.05f, 0f), new Vector3(1.5f, 0.06f, 1.1f), rust, parent: harrow.Transform);
         for (int i = 0; i < 12; i++)

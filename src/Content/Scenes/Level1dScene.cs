@@ -25,6 +25,8 @@ public static partial class Level1dScene
     public static void Build(Scene s)
     {
         HouseBuilder.Build(s);
+        Doors(s);
+        Furnishing(s);
         var rig = LevelRig.Build(s, PlayerStart, yaw: 0f, taskKey: "goal.task.totems", pauseTaskKey: "goal.pause.totems");
         Lamps(s);
         Intro(s, rig);
@@ -39,6 +41,7 @@ public static partial class Level1dScene
         Scares(s, rig);
         Apparitions(s);
         Nursery(s);
+        RayPolicy.Apply(s);
     }
 
     /// <summary>
@@ -62,7 +65,7 @@ public static partial class Level1dScene
         hunter.SetActive(false);
         var wake = s.CreateObject("NurseryThreshold");
         wake.Transform.Position = HousePlan.Centre("Nursery") + new Vector3(0f, 1f, -1.7f);
-        wake.Add<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(5.4f, 2f, 2.6f); });
+        wake.AddVolume(new Vector3(5.4f, 2f, 2.6f));
         wake.IsStatic = true;
         wake.Add<setActiveOnTriggerEnterI>(w => w.objectsToSet.Add(hunter));
     }
@@ -148,7 +151,7 @@ public static partial class Level1dScene
     {
         var hazard = s.CreateObject("RottenFloor");
         hazard.Transform.Position = RottenFloorAt + new Vector3(0f, 0.5f, 0f);
-        hazard.Add<BoxCollider>(b => { b.Size = new Vector3(2.4f, 1f, 2.4f); b.IsTrigger = true; });
+        hazard.AddVolume(new Vector3(2.4f, 1f, 2.4f));
         var rot = Solid.Textured(TextureLibrary.Rust, new Color(0.5f, 0.35f, 0.3f));
         Solid.Box(s, "RottenFloorPatch", RottenFloorAt + new Vector3(0f, 0.005f, 0f), new Vector3(2.4f, 0.01f, 2.4f), rot, parent: hazard.Transform);
         var splinter = Solid.Textured(TextureLibrary.Wood, new Color(0.3f, 0.22f, 0.16f));

@@ -20,6 +20,8 @@ internal static class KitCommands
         if (Interlocked.Exchange(ref _registered, 1) == 1) return;
         ScenarioCommands.Register("walk-to", (c, a) => WalkTo(c, a[0], a.Count > 1 ? Float(a[1]) : null), 1, 2,
             "walk-to TARGET [SECONDS]", (a, l) => { if (a.Count > 1) RequireFloat(a[1], l, "SECONDS", positive: true); });
+        ScenarioCommands.Register("walk-through", (c, a) => WalkThrough(c, a[0], a.Count > 1 ? Float(a[1]) : null), 1, 2,
+            "walk-through TARGET [SECONDS]", (a, l) => { if (a.Count > 1) RequireFloat(a[1], l, "SECONDS", positive: true); });
         ScenarioCommands.Register("look-at", (c, a) => LookAt(c, a[0]), 1, 1, "look-at TARGET");
         ScenarioCommands.Register("click", (c, _) => DeviceInput.Tap(c, Key.MouseLeft), 0, 0, "click");
         ScenarioCommands.Register("use", (c, _) => DeviceInput.Tap(c, Key.E), 0, 0, "use");
@@ -74,12 +76,50 @@ internal static class KitCommands
     }
 
     // ---- walk-to ----
-    private static void WalkTo(ScenarioContext c, string target, float? seconds)
+    /// <summary>Most shut doors a walk-through opens on its way.</summary>
+    private const int MostDoorsOnAWalk = 12;
+    /// <summary>Seconds a walk-through waits for a door it worked to let it through.</summary>
+    private const float DoorOpensWithin = 4f;
+
+    /// <summary>
+    /// A walk that opens the shut doors on its way as a player does: up to each one, a look at its leaf and E
+    /// (which presses a door worked by a press, works a door of the use ray, or a trigger door from its volume),
+    /// then on once it lets the player through. Fails at a door that will not open.
+    /// </summary>
+    private static void WalkThrough(ScenarioContext c, string target, float? seconds)
+    {
+        var point = TargetPoint(c, target);
+        for (int i = 0; i < MostDoorsOnAWalk; i++)
+        {
+            var player = Player(c);
+            RequireControl(c, player, "walk");
+            if (WalkPaths.TryFind(c.World, player.Transform.Position, point, new List<Vector3>(), out _)) { WalkTo(c, target, seconds); return; }
+            if (!WalkPaths.NextShutDoor(c.World, player.Transform.Position, point, out int door, out var stand))
+                ScenarioContext.Fail($"no way to {target}, even through its doors");
+            var mesh = c.World.GetSystem<NavMeshSystem>()!.Mesh;
+            var d = mesh.Doors[door];
+            WalkToPoint(c, $"the door '{d.Name}' on the way to {target}", stand, null);
+            // A little off the middle, where a double door's two leaves meet.
+            var along = new Vector3(d.World.M11, 0f, d.World.M13);
+            Aim(c, d.Center + (along.LengthSquared() > 1e-6f ? Vector3.Normalize(along) * 0.25f : Vector3.Zero), d.Name);
+            DeviceInput.Tap(c, Key.E);
+            for (float t = 0f; !d.IsOpen; t += c.FrameTime)
+            {
+                if (t > DoorOpensWithin) ScenarioContext.Fail($"the door '{d.Name}' on the way to {target} did not open");
+                c.StepFrames(1);
+            }
+        }
+        ScenarioContext.Fail($"more than {MostDoorsOnAWalk} doors on the way to {target}");
+    }
+
+    private static void WalkTo(ScenarioContext c, string target, float? seconds) => WalkToPoint(c, target, TargetPoint(c, target), seconds);
+
+    private static void WalkToPoint(ScenarioContext c, string target, Vector3 point, float? seconds)
     {
         var player = Player(c);
         RequireControl(c, player, "walk");
         var corners = new List<Vector3>();
-        if (!WalkPaths.TryFind(c.World, player.Transform.Position, TargetPoint(c, target), corners, out var why))
+        if (!WalkPaths.TryFind(c.World, player.Transform.Position, point, corners, out var why))
             ScenarioContext.Fail($"no way to {target}: {why}");
         // The walk ends where the mesh comes nearest the target (beside a table, in front of a wall).
         var goal = corners[^1];

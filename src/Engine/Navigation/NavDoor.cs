@@ -17,5 +17,11 @@ public sealed class NavDoor : Behaviour
     /// <summary>Whether agents may walk through.</summary>
     public bool Open;
 
+    /// <summary>
+    /// For a door's animation events: 1 lets agents through, 0 stops them. A clip calls it where its leaf
+    /// clears the doorway on the way open and where it starts back into it on the way shut.
+    /// </summary>
+    public void Passable(int open) => Open = open != 0;
+
     protected internal override void OnEnable() => World.GetSystem<NavMeshSystem>()?.DoorEnabled(this);
 }

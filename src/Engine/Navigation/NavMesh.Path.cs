@@ -55,13 +55,45 @@ public sealed partial class NavMesh
             goalPoly = NearestInComponent(Polys[startPoly].Component, goal, out goal);
             partial = true;
         }
-        bool reached = Search(startPoly, start, goalPoly, goal, corridor);
+        bool reached = Search(startPoly, start, goalPoly, goal, corridor, throughDoors: false);
+        if (!reached && !partial && _doors.Length > 0 && StopBeforeShutDoor(startPoly, start, goalPoly, goal, corridor, out end))
+            return NavPathStatus.Partial;
         int last = corridor[^1];
         end = reached ? goal : Polys[last].ClosestPoint(goal);
         return reached && !partial ? NavPathStatus.Complete : NavPathStatus.Partial;
     }
 
-    private bool Search(int startPoly, Vector3 start, int goalPoly, Vector3 goal, List<int> corridor)
+    /// <summary>
+    /// When only shut doors stand between the ends, the way as it would run with every door open, cut off
+    /// in front of the first shut door on it: an agent waits at the door it needs (where a door that opens for
+    /// it can see it coming) instead of in whatever corner lies nearest the goal. The door itself is never
+    /// entered. False when even open doors would not join the ends.
+    /// </summary>
+    private bool StopBeforeShutDoor(int startPoly, Vector3 start, int goalPoly, Vector3 goal, List<int> corridor, out Vector3 end)
+    {
+        end = default;
+        var fallback = _scratchCorridor;
+        fallback.Clear();
+        fallback.AddRange(corridor);
+        corridor.Clear();
+        if (Search(startPoly, start, goalPoly, goal, corridor, throughDoors: true))
+        {
+            for (int i = 1; i < corridor.Count; i++)
+            {
+                if (Passable(corridor[i])) continue;
+                end = _nodePos[corridor[i]];
+                corridor.RemoveRange(i, corridor.Count - i);
+                return true;
+            }
+        }
+        corridor.Clear();
+        corridor.AddRange(fallback);
+        return false;
+    }
+
+    private readonly List<int> _scratchCorridor = new();
+
+    private bool Search(int startPoly, Vector3 start, int goalPoly, Vector3 goal, List<int> corridor, bool throughDoors)
     {
         if (startPoly == goalPoly)
         {
@@ -90,7 +122,7 @@ public sealed partial class NavMesh
             {
                 ref var link = ref Links[l];
                 int nb = link.To;
-                if (nb == _parent[cur] || !Passable(nb)) continue;
+                if (nb == _parent[cur] || (!throughDoors && !Passable(nb))) continue;
                 bool seen = _nodeStamp[nb] == s;
                 if (seen && _closed[nb]) continue;
                 var pos = seen ? _nodePos[nb] : ClosestOnSegment(link.P0, link.P1, curPos);

@@ -29,7 +29,7 @@ public class ChaserRunTests
             wait 38
             expect-inactive {Level1dScene.ChaserStairsA}
             expect-inactive {Level1dScene.ChaserStairsB}
-            walk-to LaundryThreshold
+            walk-through LaundryThreshold
             expect-active FuseBoxSparks
             expect-gone LaundryThreshold
             wait 4.5
@@ -89,7 +89,7 @@ public class ChaserRunTests
         // The player runs for it (Shift held through the walk).
         w.World.Input.Press(Key.LeftShift);
         Run(w, """
-            walk-to Gate 30
+            walk-through Gate 30
             expect @AIZvuk.chasing == false
             expect-no-errors
             """);

@@ -15,13 +15,21 @@ public class Level1dDogTests
         prefs.SetInt("LengSett", 1);
         var w = new ContentWorld(GameScenes.Catalog, GameScenes.Boot, prefs);
         var ctx = new ScenarioContext(w.World, ContentWorld.Dt, w.Frames);
-        Assert.Equal(ScenarioRunner.Passed, ScenarioRunner.Run("load Level1d\nwait 38\n", ctx).ExitCode);
-        Level1dHouseThingsTests.OpenTheHouse(w.World);
-        w.Frames(90);
+        Assert.Equal(ScenarioRunner.Passed, ScenarioRunner.Run("load Level1d\nwait 38", ctx).ExitCode);
+        // The night's goal done as far as the yard: the kitchen door unlocked, the boards off the yard door.
+        foreach (var go in w.World.AllObjects().ToList())
+        {
+            if (go.GetComponent<Duskhouse.Content.Level.DoorwayBlock>() is not null) go.SetActive(false);
+            if (go.GetComponent<LockableDoor>() is { } locked) locked.Unlock();
+        }
         var result = ScenarioRunner.Run("""
             expect @Infernal_Dog_AI.state == Patrolling
             expect @Infernal_Dog_AI.Health == 100
             # Out of the yard door towards the gate: the harrow lies on the way, and the dog hears nothing but sees it all.
+            walk-through YardStep
+            # Out, and the yard door shut behind: the house stays the player's.
+            use
+            wait 1.2
             walk-to Harrow 60
             wait 8
             expect @Infernal_Dog_AI.player != none
@@ -33,21 +41,27 @@ public class Level1dDogTests
             # Torn again, as a second run over the tines or any wiring would: it breaks off and runs.
             call @Infernal_Dog_AI.GetDamage 40
             expect @Infernal_Dog_AI.state == Escape
-            walk-to DoorMat 30
+            walk-through DoorMat 30
+            # Back inside, the yard door shut behind, and away from it, out of the dog's hearing and smell.
+            use
             wait 6
             expect @Infernal_Dog_AI.state == Regenerate
-            wait 27
-            expect @Infernal_Dog_AI.state == Patrolling
-            expect @Infernal_Dog_AI.Health == 100
+            """, ctx);
+        Assert.True(result.ExitCode == ScenarioRunner.Passed, result.Message);
+        // Mended, it walks its round again (it may notice the player behind the door a moment later).
+        var dog = (Infernal_Dog_AI)ctx.FindSingleBehaviour(nameof(Infernal_Dog_AI));
+        Assert.True(w.StepUntil(() => dog.state != Infernal_Dog_AI.State.Regenerate, 40f));
+        Assert.Equal(Infernal_Dog_AI.State.Patrolling, dog.state);
+        Assert.Equal(100f, dog.Health);
+        result = ScenarioRunner.Run("""
             call @Infernal_Dog_AI.GetDamage 150
             expect @Infernal_Dog_AI.state == Death
-            walk-to Harrow 60
+            walk-through Harrow 60
             wait 10
             expect @Infernal_Dog_AI.state == Death
             expect-no-errors
             """, ctx);
         Assert.True(result.ExitCode == ScenarioRunner.Passed, result.Message);
-        var dog = (Infernal_Dog_AI)ctx.FindSingleBehaviour(nameof(Infernal_Dog_AI));
         Assert.Null(dog.GetComponent<Collider>());
         Assert.NotNull(dog.GetComponentInChildren<BoxCollider>());
         var animator = dog.GetComponent<Animator>()!;

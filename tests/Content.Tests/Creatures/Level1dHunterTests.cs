@@ -20,7 +20,7 @@ public class Level1dHunterTests
             expect-active PlayerUi
             expect-active Namber0
             expect-inactive TriggerTeleport
-            walk-to WhyNote
+            walk-through WhyNote
             hold S 0.35
             look-at WhyNote
             click
@@ -31,7 +31,7 @@ public class Level1dHunterTests
             frames 2
             expect-inactive WhyNoteUiRoot
             expect-inactive WhyNote
-            walk-to Totem1
+            walk-through Totem1
             hold S 0.35
             look-at Totem1OFF
             click
@@ -40,7 +40,7 @@ public class Level1dHunterTests
             expect @PicapTotemL.mainCount == 8
             expect-active Namber7
             expect-inactive Namber0
-            walk-to Totem2
+            walk-through Totem2
             hold S 0.35
             look-at Totem2OFF
             click
@@ -48,7 +48,7 @@ public class Level1dHunterTests
             expect-active Totem2ON
             expect @PicapTotemL.mainCount == 7
             expect-active DoorClose1
-            walk-to PantryKey
+            walk-through PantryKey
             hold S 0.35
             look-at PantryKey
             click
@@ -58,14 +58,14 @@ public class Level1dHunterTests
             expect-active Zadanie2ENG
             expect-inactive StartQestENG
             expect-active KeyHint
-            walk-to Totem3
+            walk-through Totem3
             hold S 0.35
             look-at Totem3OFF
             click
             frames 2
             expect-active Totem3ON
             expect @PicapTotemL.mainCount == 6
-            walk-to Totem4
+            walk-through Totem4
             hold S 0.35
             look-at Totem4OFF
             click
@@ -77,7 +77,7 @@ public class Level1dHunterTests
             expect-inactive DoorC1
             expect-active Namber4
             expect-inactive Hunter
-            walk-to NurseryThreshold
+            walk-through NurseryThreshold
             expect-active Hunter
             expect @MonsterAI.CurrentActionName == Patrool
             # By name, "Eyes" is the hunter's sight, not a part of its figure.

@@ -36,7 +36,7 @@ public class Level1dScareTests
     public void Pantry_TheGirlFlickersUnderTapeTracking()
     {
         Play(Level1dScene.Name, AfterIntro + """
-            walk-to PantryThreshold
+            walk-through PantryThreshold
             # The walk ends a moment after the volume fired: each check falls where the timeline is steady.
             wait 0.6
             expect-active AlmaPantry1
@@ -60,7 +60,7 @@ public class Level1dScareTests
     public void GuestRoom_WomanAndKillerUnderFilmNoiseBetweenFades()
     {
         Play(Level1dScene.Name, AfterIntro + """
-            walk-to GuestRoomThreshold
+            walk-through GuestRoomThreshold
             expect @FadeInOut.fadeDir == 1
             expect-active GuestRoomHeart
             wait 1.5
@@ -86,12 +86,12 @@ public class Level1dScareTests
     public void BedroomCorridor_SheStandsFarThenNear_AndIsGoneWhenReached()
     {
         Play(Level1dScene.Name, AfterIntro + """
-            walk-to BedroomCorridorMark
+            walk-through BedroomCorridorMark
             expect-active AlmaFar
             expect-inactive AlmaNearBeat
             wait 2.1
             expect-active AlmaNearBeat
-            walk-to AlmaNearReach
+            walk-through AlmaNearReach
             frames 2
             expect-gone AlmaFar
             expect-gone AlmaNearBeat
@@ -103,7 +103,7 @@ public class Level1dScareTests
     public void Landing_HerRushTearsThePictureByItsClipsEvents()
     {
         Play(Level1dScene.Name, AfterIntro + """
-            walk-to LandingThreshold
+            walk-through LandingThreshold
             expect-active AlmaLanding
             expect-active AlmaHum
             wait 1
@@ -124,16 +124,16 @@ public class Level1dScareTests
     public void LibraryLampDies_AndTheClosetTelevisionTogglesAtEachPass()
     {
         Play(Level1dScene.Name, AfterIntro + """
-            walk-to ClosetDoorway
+            walk-through ClosetDoorway
             expect-active TelevisionStatic
             expect-active AlmaTelevision
             expect-active TelevisionGlow
             hold S 0.8
-            walk-to ClosetDoorway
+            walk-through ClosetDoorway
             expect-inactive TelevisionStatic
             expect-inactive AlmaTelevision
             expect-active LibraryLamp
-            walk-to LibraryDoorway
+            walk-through LibraryDoorway
             expect-inactive LibraryLamp
             expect-no-errors
             """);

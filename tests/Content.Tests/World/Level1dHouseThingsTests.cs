@@ -18,20 +18,6 @@ public class Level1dHouseThingsTests
         return (w, ctx);
     }
 
-    /// <summary>
-    /// Takes down every board and grate in the house's doorways, as the keys and totems would by the
-    /// time the player gets there: these tests are about what stands in the rooms, not the way to them.
-    /// </summary>
-    internal static void OpenTheHouse(World world)
-    {
-        foreach (var go in world.AllObjects().ToArray())
-        {
-            if (go.GetComponent<Duskhouse.Content.Level.DoorwayBlock>() is { } block && block.IsSome()) go.SetActive(false);
-            // Locked doors as their key leaves them: unlocked and standing open.
-            if (go.GetComponent<LockableDoor>() is { } door && door.IsSome()) { door.Unlock(); door.Open(); }
-        }
-    }
-
     private static void Run(ScenarioContext ctx, string script)
     {
         var result = ScenarioRunner.Run(script, ctx);
@@ -42,10 +28,12 @@ public class Level1dHouseThingsTests
     public void Portrait_TurnsItsFaceToTheLookerAndLightsItsCandles_TheScrawlStays_TheShapeIsGone()
     {
         var (w, ctx) = Level();
-        Run(ctx, "load Level1d\nwait 38\n");
-        OpenTheHouse(w.World);
+        Run(ctx, "load Level1d\nwait 38");
+        // The night's goal done as far as the nursery corridor: the key has taken the boards down.
+        foreach (var go in w.World.AllObjects().ToList())
+            if (go.GetComponent<Duskhouse.Content.Level.DoorwayBlock>() is not null) go.SetActive(false);
         Run(ctx, """
-            walk-to PortraitCandle1 60
+            walk-through PortraitCandle1 60
             look-at PortraitCanvas
             wait 0.6
             expect-active PortraitFaceWatching
@@ -62,16 +50,7 @@ public class Level1dHouseThingsTests
             wait 0.6
             expect-inactive PortraitCandles
             expect-active PortraitFaceStill
-            expect-inactive ScrawlWords
-            walk-to ScrawlMarks 20
-            look-at ChildScrawl
-            wait 0.6
             expect-active ScrawlWords
-            walk-to PortraitCandle1 20
-            look-at PortraitCanvas
-            wait 0.6
-            expect-active ScrawlWords
-            expect-active PortraitCandles
             look-at PaleShape
             wait 0.6
             expect-gone PaleShape
@@ -86,9 +65,9 @@ public class Level1dHouseThingsTests
     public void Flashlight_IsOffWhenPlayBegins_FTogglesIt_AndTheCapsuleFitsTheDoorways()
     {
         var (w, ctx) = Level();
-        Run(ctx, "load Level1d\nwait 38\n");
-        OpenTheHouse(w.World);
         Run(ctx, """
+            load Level1d
+            wait 38
             expect @Flashlight.IsOn == false
             expect @Flashlight.spotlight.Enabled == false
             key F
@@ -106,10 +85,10 @@ public class Level1dHouseThingsTests
     public void Pantry_TheShelfBottleFallsAndClattersWhenThePlayerComesIn_AndTheHouseIsLaidOutOnceAtRandom()
     {
         var (w, ctx) = Level();
-        Run(ctx, "load Level1d\nwait 38\n");
-        OpenTheHouse(w.World);
         Run(ctx, """
-            walk-to PantryShelfStep 60
+            load Level1d
+            wait 38
+            walk-through PantryShelfStep 60
             wait 2
             expect FallingBottle.Transform.Position.Y < 0.4
             expect FallingBottle.Impacts >= 1

@@ -71,6 +71,7 @@ public sealed class PlayerPathTests
 
         // Play, once the opening cut-scene hands over.
         game.Pause(42);
+        game.ClickSeconds = 0.35;
         var size = game.WindowSize();
         var pause = Layout.Of("Level1d", size, "PauseOptionsButton", "PauseOptionsBack", "MM");
         var still = game.Shot("play");

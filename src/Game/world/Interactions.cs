@@ -1,0 +1,82 @@
+using Duskhouse.Engine;
+
+namespace Duskhouse.Game;
+
+/// <summary>
+/// The use ray: each frame a ray from the centre of the view finds the hinged door or the garage door the
+/// player aims at, within <see cref="rayDistance"/>; E works it. Draws the E prompt, centred, over such a door
+/// and its own crosshair otherwise (the pointer's crosshair steps aside meanwhile).
+/// It takes the scene's main camera on its first frame, so it belongs on the player's eye, which is only
+/// switched on once the intro's camera has handed over.
+/// </summary>
+public sealed class Interactions : Behaviour
+{
+    [RuntimeField] public Camera? cam;
+    /// <summary>Metres the ray reaches from the eye.</summary>
+    public float rayDistance;
+    /// <summary>Drawn with its top-left corner at the screen centre while no door is aimed at.</summary>
+    [Required] public Texture? crosshair;
+    /// <summary>Drawn centred on the screen while a door is aimed at.</summary>
+    [Required] public Texture? eButton;
+    /// <summary>1 while a <see cref="Door"/> or <see cref="GarageDoor"/> is under the ray this frame, else 0.</summary>
+    [RuntimeField] public int crossHairStatus;
+
+    private PlayerPointer? _pointer;
+
+    protected override void OnEnable()
+    {
+        _pointer = GetComponentInParent<PlayerPointer>();
+        if (_pointer is not null) _pointer.DrawCrosshair = false;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_pointer.IsSome()) _pointer.DrawCrosshair = true;
+    }
+
+    protected override void OnFirstFrame()
+    {
+        var main = Camera.Main(World);
+        if (main is null || !main.CompareTag("MainCamera"))
+        {
+            Log.Error("Main camera tag not found in scene!");
+            Destroy(GameObject);
+            return;
+        }
+        cam = main;
+        if (!cam.AllowHdr) cam.AllowHdr = true;
+    }
+
+    protected override void OnFrame()
+    {
+        crossHairStatus = 0;
+        if (cam.IsNone() || World.GetSystem<PhysicsSystem>() is not { } physics) return;
+        var eye = cam.Transform;
+        // Volumes sit on the ignore-raycast layer, so a trigger in front of a door never hides it.
+        if (!physics.Raycast(eye.Position, eye.Forward, out var hit, rayDistance, LayerMask.DefaultRaycastLayers, hitTriggers: true)) return;
+        bool use = Input.GetKeyDown(Key.E) && !World.Kit.HoldsPlayer;
+        var target = hit.Collider.GameObject;
+        if (target.GetComponent<Door>() is { } door)
+        {
+            crossHairStatus = 1;
+            if (use) door.InteractWithThisDoor();
+        }
+        else if (target.GetComponent<GarageDoor>() is { } garage)
+        {
+            crossHairStatus = 1;
+            if (use) garage.ToggleDoor();
+        }
+    }
+
+    protected override void OnGui()
+    {
+        if (World.Kit.HoldsPlayer) return;
+        int w = Gui.ScreenWidth, h = Gui.ScreenHeight;
+        if (crossHairStatus == 1)
+        {
+            if (eButton is not null) Gui.DrawTexture(new Rect(w / 2 - eButton.Width / 2, h / 2 - eButton.Height / 2, eButton.Width, eButton.Height), eButton);
+        }
+        else if (crosshair is not null)
+            Gui.DrawTexture(new Rect(w / 2, h / 2, crosshair.Width, crosshair.Height), crosshair);
+    }
+}
