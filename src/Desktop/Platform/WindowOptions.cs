@@ -1,6 +1,6 @@
 using Duskhouse.Engine;
 
-namespace Duskhouse.Desktop.Window;
+namespace Duskhouse.Desktop.Platform;
 
 /// <summary>How <see cref="WindowHost.Run"/> opens the window and when it stops.</summary>
 public sealed class WindowOptions
@@ -30,6 +30,13 @@ public sealed class WindowOptions
     /// <summary>Receives the sound card's sink (or a silent one) once the window is open, to connect the mixer.</summary>
     public Action<IAudioSink>? AudioSinkReady { get; set; }
     public string Title { get; set; } = "Duskhouse";
+    /// <summary>
+    /// A recording played back: called before each frame, it puts the recorded input into the world and
+    /// returns the recorded frame time, or null once the devices have the game again.
+    /// </summary>
+    public Func<World, float?>? Replay { get; set; }
+    /// <summary>Called once after the last frame, before the world shuts down: the world as the player left it.</summary>
+    public Action<World>? LastFrame { get; set; }
     /// <summary>
     /// The world's first scene being built on a worker thread while the window opens and the renderer compiles
     /// its shaders; nothing touches the world until it is done (its failure is thrown here, as a build's would be).

@@ -2,7 +2,10 @@ using System.Diagnostics;
 using Duskhouse.Engine;
 using RL = Raylib_cs;
 
-namespace Duskhouse.Desktop.Window;
+using Duskhouse.Desktop.Audio;
+using Duskhouse.Desktop.Rendering;
+
+namespace Duskhouse.Desktop.Platform;
 
 /// <summary>
 /// The game's native window: it opens the window, runs the frame loop (input → world step →
@@ -70,11 +73,13 @@ public static class WindowHost
 
         DesktopRenderer? renderer = null;
         IAudioSink sink = SilentAudioSink.Instance;
+        bool worldStarted = false;
         try
         {
             renderer = new DesktopRenderer(world.Log);
             Renderer = renderer;
             options.WorldReady?.GetAwaiter().GetResult();
+            worldStarted = true;
             if (options.Audio) sink = SoundCardSink.Open(world.Log);
             options.AudioSinkReady?.Invoke(sink);
 
@@ -99,8 +104,12 @@ public static class WindowHost
                 }
 
                 var layout = screen.Apply(world, monitor);
-                input.Poll(world, layout, dt);
-                if (input.ToggleFullScreen) screen.Toggle();
+                if (options.Replay?.Invoke(world) is { } replayed) dt = replayed;
+                else
+                {
+                    input.Poll(world, layout, dt);
+                    if (input.ToggleFullScreen) screen.Toggle();
+                }
 
                 world.Step(dt);
                 bool keepGoing = options.PerFrame?.Invoke(world) ?? true;
@@ -130,6 +139,7 @@ public static class WindowHost
             Renderer = null;
             renderer?.Dispose();
             (sink as IDisposable)?.Dispose();
+            if (worldStarted) options.LastFrame?.Invoke(world);
             world.Shutdown();
             RL.Raylib.CloseWindow();
             RaylibLog.Detach(world.Log);
