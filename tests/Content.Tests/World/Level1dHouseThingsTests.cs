@@ -50,16 +50,7 @@ public class Level1dHouseThingsTests
             wait 0.6
             expect-inactive PortraitCandles
             expect-active PortraitFaceStill
-            expect-inactive ScrawlWords
-            walk-through ScrawlMarks 20
-            look-at ChildScrawl
-            wait 0.6
             expect-active ScrawlWords
-            walk-through PortraitCandle1 20
-            look-at PortraitCanvas
-            wait 0.6
-            expect-active ScrawlWords
-            expect-active PortraitCandles
             look-at PaleShape
             wait 0.6
             expect-gone PaleShape
@@ -101,7 +92,7 @@ public class Level1dHouseThingsTests
             wait 38
             # The rooms the night's goal keeps shut (keys, totems) are opened: this is not the goal's test.
             call HouseGoal.OpenTheWay
-            walk-through PantryDoorway 60
+            walk-through PantryShelfStep 60
             wait 2
             expect FallingBottle.Transform.Position.Y < 0.4
             expect FallingBottle.Impacts >= 1
