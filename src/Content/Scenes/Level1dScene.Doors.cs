@@ -28,7 +28,7 @@ public static partial class Level1dScene
         DoorKit.Piece<DoorOpenOclusion>(s, "LivingRoomDoor", HousePlan.HallLiving, 0, -1f, t);
         DoorKit.Piece<DoorOpenOclusion>(s, "DiningRoomDoor", HousePlan.MiddleLine, 0, -1f, t);
         DoorKit.Piece<DoorOpenOclusion>(s, "KitchenDoor", HousePlan.DiningKitchen, 0, -1f, t);
-        DoorKit.Plain<DoorOpen>(s, "PantryDoor", HousePlan.KitchenPantry, 0, -1f, t);
+        DoorKit.Hinged(s, "PantryDoorFrame", "PantryDoor", HousePlan.KitchenPantry, 0, -DoorKit.SwingDegrees, t);
         var bedroom = DoorKit.Plain<DoorOpenHorror>(s, "BedroomDoor", HousePlan.MiddleRoomsSouth, 0, -1f, t);
         DoorKit.Piece<DoorOpenOclusion>(s, "GuestRoomDoor", HousePlan.MiddleRoomsSouth, 1, -1f, t);
         DoorKit.Plain<DoorOpen>(s, "CellarStairsDoor", HousePlan.MiddleRoomsSouth, 2, -1f, t);
@@ -36,7 +36,8 @@ public static partial class Level1dScene
         DoorKit.Trigger<DoorOpeningInterior>(s, "LaundryDoor", HousePlan.MiddleRoomsSouth, 4, -1f, "OpenInteriorDoor", "CloseInteriorDoor", t);
         DoorKit.Hinged(s, "BathroomDoorFrame", "BathroomDoor", HousePlan.BackRoomsSouth, 0, -DoorKit.SwingDegrees, t);
         DoorKit.Piece<DoorMonstrOpen>(s, "StudyDoor", HousePlan.BackRoomsSouth, 2, -1f, t);
-        DoorKit.Trigger<DoorOpening>(s, "YardDoor", HousePlan.East, 0, -1f, "Open", "Close", t);
+        // The yard door's threshold belongs to the boards the night's goal nails across it.
+        DoorKit.Trigger<DoorOpening>(s, "YardDoor", HousePlan.East, 0, -1f, "Open", "Close", t, threshold: false);
         DoorKit.Trigger<WindowOpening>(s, "LaundryWindow", HousePlan.LaundryWindow.Wall, HousePlan.LaundryWindow.Opening, -1f, "WindowOpen", "WindowClose", t);
         DoorKit.Garage(s, HousePlan.GarageFront, 0, t);
 
