@@ -257,7 +257,8 @@ public static class DoorKit
         {
             if (threshold)
             {
-                Threshold(frame, o.Width);
+                // A step inside the doorway: whatever else holds the opening itself (boards across it) keeps a threshold of its own.
+                Threshold(frame, o.Width, new Vector3(0f, 1.1f, -0.4f)).Size = new Vector3(o.Width, 2.2f, 0.45f);
                 open.AddEvent(OpenSeconds * 0.8f, nameof(NavDoor.Passable), 1);
                 close.AddEvent(0f, nameof(NavDoor.Passable), 0);
             }

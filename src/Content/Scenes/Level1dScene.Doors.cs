@@ -36,8 +36,7 @@ public static partial class Level1dScene
         DoorKit.Trigger<DoorOpeningInterior>(s, "LaundryDoor", HousePlan.MiddleRoomsSouth, 4, -1f, "OpenInteriorDoor", "CloseInteriorDoor", t);
         DoorKit.Hinged(s, "BathroomDoorFrame", "BathroomDoor", HousePlan.BackRoomsSouth, 0, -DoorKit.SwingDegrees, t);
         DoorKit.Piece<DoorMonstrOpen>(s, "StudyDoor", HousePlan.BackRoomsSouth, 2, -1f, t);
-        // The yard door's threshold belongs to the boards the night's goal nails across it.
-        DoorKit.Trigger<DoorOpening>(s, "YardDoor", HousePlan.East, 0, -1f, "Open", "Close", t, threshold: false);
+        DoorKit.Trigger<DoorOpening>(s, "YardDoor", HousePlan.East, 0, -1f, "Open", "Close", t);
         DoorKit.Trigger<WindowOpening>(s, "LaundryWindow", HousePlan.LaundryWindow.Wall, HousePlan.LaundryWindow.Opening, -1f, "WindowOpen", "WindowClose", t);
         DoorKit.Garage(s, HousePlan.GarageFront, 0, t);
 
