@@ -11,9 +11,11 @@ namespace Duskhouse.Bench;
 /// <summary>
 /// The renderer on the game's own scene: "Level1d" after its opening, the player in the hall with the
 /// flashlight on (and its shadow), fog, the lamps, the screen effects and the HUD, against Raylib drawing the
-/// same meshes with the same textures, fog and lights through its own calls (one DrawMesh per object, no
-/// culling, no shadow, no screen effects: the plain way to draw it). Paired rounds in one window, at the
-/// default quality and at Ultra. Run from <see cref="RenderBench"/>, which owns the window.
+/// same meshes with the same textures, fog and lights through its own calls, the plain way: one DrawMesh per
+/// object and no culling, a depth pass from the flashlight into a map of the quality's size sampled by the
+/// lit shader, the picture into a render texture, one full-screen pass for the screen effects (and one more
+/// for anti-aliasing where the quality has it), and the HUD's text. Paired rounds in one window, at the
+/// default quality (the High preset a first launch sets) and at Ultra. Run from <see cref="RenderBench"/>.
 /// </summary>
 public static class RealSceneBench
 {
@@ -41,19 +43,20 @@ public static class RealSceneBench
         Action ours = () => { RL.Raylib.BeginDrawing(); renderer.Render(world, layout, 0.0); RL.Raylib.EndDrawing(); };
         Action raw = () => { RL.Raylib.BeginDrawing(); plain.Draw(); RL.Raylib.EndDrawing(); };
 
-        world.Quality.Level = 3;
+        world.Quality.Level = 4;
+        plain.Configure(QualityProfile.For(4));
         var (oursDefault, rawDefault) = compare(ours, raw);
         int drawn = renderer.Stats.Drawn;
         world.Quality.Level = 5;
+        plain.Configure(QualityProfile.For(5));
         var (oursUltra, rawUltra) = compare(ours, raw);
-        world.Quality.Level = 3;
         Benchmarks.Report("render.real_scene_objects", plain.Objects, "objects in the scene");
         Benchmarks.Report("render.real_scene_drawn", drawn, "objects drawn by ours after culling");
         Benchmarks.Report("render.real_scene_raylib_frame", rawDefault, "ms", perFrame: true);
         Benchmarks.Report("render.real_scene_ours_default_frame", oursDefault, "ms", perFrame: true);
         Benchmarks.Report("render.real_scene_ours_ultra_frame", oursUltra, "ms", perFrame: true);
         Benchmarks.Report("render.real_scene_ratio_default", oursDefault / rawDefault, "x (target 1.3)");
-        Benchmarks.Report("render.real_scene_ratio_ultra", oursUltra / rawUltra, "x (target 1.3; Ultra adds the shadow map's size and anti-aliasing)");
+        Benchmarks.Report("render.real_scene_ratio_ultra", oursUltra / rawUltra, "x (target 1.3)");
         world.Shutdown();
     }
 
@@ -63,7 +66,11 @@ public static class RealSceneBench
         private readonly List<(RL.Mesh Mesh, RL.Material Material, Transform At)> _parts = new();
         private readonly Dictionary<Engine.Mesh, RL.Mesh> _meshes = new();
         private readonly Dictionary<Engine.Texture, RL.Texture2D> _textures = new();
-        private readonly RL.Shader _shader;
+        private readonly RL.Shader _shader, _depth, _post, _smooth;
+        private RL.RenderTexture2D _picture, _smoothed, _shadow;
+        private int _maxLights = 4;
+        private bool _fxaa;
+        private readonly int _lightVpLoc, _postTimeLoc;
         private readonly World _world;
         private readonly int _viewLoc, _lightPosLoc, _lightColorLoc, _countLoc, _fogLoc;
         private readonly Vector3[] _lightPos = new Vector3[8];
@@ -84,6 +91,14 @@ public static class RealSceneBench
             _lightColorLoc = RL.Raylib.GetShaderLocation(_shader, "lightColor");
             _countLoc = RL.Raylib.GetShaderLocation(_shader, "lightCount");
             _fogLoc = RL.Raylib.GetShaderLocation(_shader, "fogDensity");
+            _lightVpLoc = RL.Raylib.GetShaderLocation(_shader, "lightVP");
+            _shader.Locs[(int)RL.ShaderLocationIndex.MapNormal] = RL.Raylib.GetShaderLocation(_shader, "shadowMap");
+            _depth = RL.Raylib.LoadShaderFromMemory(DepthVertex, DepthFragment);
+            _post = RL.Raylib.LoadShaderFromMemory(null, PostFragment);
+            _postTimeLoc = RL.Raylib.GetShaderLocation(_post, "time");
+            _smooth = RL.Raylib.LoadShaderFromMemory(null, SmoothFragment);
+            _picture = RL.Raylib.LoadRenderTexture(width, height);
+            _smoothed = RL.Raylib.LoadRenderTexture(width, height);
             foreach (var r in world.FindObjectsOfType<MeshRenderer>())
             {
                 if (!r.IsActiveAndEnabled || r.Mesh is null) continue;
@@ -94,6 +109,15 @@ public static class RealSceneBench
                 if (r.Material?.MainTexture is { } t) material.Maps[0].Texture = Texture(t);
                 _parts.Add((Mesh(r.Mesh), material, r.Transform));
             }
+        }
+
+        /// <summary>Lights, shadow map and anti-aliasing as the quality level has them.</summary>
+        public void Configure(in QualityProfile quality)
+        {
+            _maxLights = quality.MaxLights;
+            _fxaa = quality.Fxaa;
+            if (_shadow.Id != 0) RL.Raylib.UnloadRenderTexture(_shadow);
+            _shadow = quality.ShadowMapSize > 0 ? RL.Raylib.LoadRenderTexture(quality.ShadowMapSize, quality.ShadowMapSize) : default;
         }
 
         public void Draw()
@@ -109,6 +133,23 @@ public static class RealSceneBench
                 _lightPos[n] = l.Transform.Position;
                 _lightColor[n++] = new Vector3(l.Color.R, l.Color.G, l.Color.B) * l.Intensity;
             }
+            if (n > _maxLights) n = _maxLights;
+            var torch = _world.Find(PlayerBody.FlashlightName)!.Transform;
+            if (_shadow.Id != 0)
+            {
+                RL.Raylib.BeginTextureMode(_shadow);
+                RL.Raylib.ClearBackground(RL.Color.White);
+                RL.Raylib.BeginMode3D(new RL.Camera3D(torch.Position, torch.Position + torch.Forward, Vector3.UnitY, 60f, RL.CameraProjection.Perspective));
+                foreach (var (mesh, material, at) in _parts)
+                {
+                    var m = material;
+                    m.Shader = _depth;
+                    RL.Raylib.DrawMesh(mesh, m, Matrix4x4.Transpose(at.LocalToWorld));
+                }
+                RL.Raylib.EndMode3D();
+                RL.Raylib.EndTextureMode();
+            }
+            RL.Raylib.BeginTextureMode(_picture);
             RL.Raylib.ClearBackground(new RL.Color(1, 1, 2, 255));
             RL.Raylib.BeginMode3D(camera);
             RL.Raylib.SetShaderValue(_shader, _viewLoc, eye.Position, RL.ShaderUniformDataType.Vec3);
@@ -116,9 +157,28 @@ public static class RealSceneBench
             RL.Raylib.SetShaderValueV(_shader, _lightColorLoc, _lightColor, RL.ShaderUniformDataType.Vec3, _lightColor.Length);
             RL.Raylib.SetShaderValue(_shader, _countLoc, n, RL.ShaderUniformDataType.Int);
             RL.Raylib.SetShaderValue(_shader, _fogLoc, 0.08f, RL.ShaderUniformDataType.Float);
+            RL.Raylib.SetShaderValueMatrix(_shader, _lightVpLoc, Matrix4x4.CreateLookAt(torch.Position, torch.Position + torch.Forward, Vector3.UnitY) * Matrix4x4.CreatePerspectiveFieldOfView(1f, 1f, 0.05f, 30f));
             foreach (var (mesh, material, at) in _parts)
-                RL.Raylib.DrawMesh(mesh, material, Matrix4x4.Transpose(at.LocalToWorld));
+            {
+                var m = material;
+                if (_shadow.Id != 0) m.Maps[(int)RL.MaterialMapIndex.Normal].Texture = _shadow.Texture;
+                RL.Raylib.DrawMesh(mesh, m, Matrix4x4.Transpose(at.LocalToWorld));
+            }
             RL.Raylib.EndMode3D();
+            RL.Raylib.EndTextureMode();
+            var source = new RL.Rectangle(0, 0, _width, -_height);
+            if (_fxaa)
+            {
+                RL.Raylib.BeginTextureMode(_smoothed);
+                RL.Raylib.BeginShaderMode(_smooth);
+                RL.Raylib.DrawTextureRec(_picture.Texture, source, Vector2.Zero, RL.Color.White);
+                RL.Raylib.EndShaderMode();
+                RL.Raylib.EndTextureMode();
+            }
+            RL.Raylib.SetShaderValue(_post, _postTimeLoc, (float)RL.Raylib.GetTime(), RL.ShaderUniformDataType.Float);
+            RL.Raylib.BeginShaderMode(_post);
+            RL.Raylib.DrawTextureRec(_fxaa ? _smoothed.Texture : _picture.Texture, source, Vector2.Zero, RL.Color.White);
+            RL.Raylib.EndShaderMode();
             RL.Raylib.DrawText("Find the way out of the house", 24, 24, 22, new RL.Color(217, 204, 178, 255));
             RL.Raylib.DrawText("0", _width - 40, _height / 2, 20, new RL.Color(217, 204, 178, 255));
         }
@@ -167,6 +227,12 @@ public static class RealSceneBench
             foreach (var m in _meshes.Values) RL.Raylib.UnloadMesh(m);
             foreach (var t in _textures.Values) RL.Raylib.UnloadTexture(t);
             RL.Raylib.UnloadShader(_shader);
+            RL.Raylib.UnloadShader(_depth);
+            RL.Raylib.UnloadShader(_post);
+            RL.Raylib.UnloadShader(_smooth);
+            RL.Raylib.UnloadRenderTexture(_picture);
+            RL.Raylib.UnloadRenderTexture(_smoothed);
+            if (_shadow.Id != 0) RL.Raylib.UnloadRenderTexture(_shadow);
         }
 
         private const string Vertex = """
@@ -201,9 +267,16 @@ public static class RealSceneBench
             uniform vec3 lightColor[8];
             uniform int lightCount;
             uniform float fogDensity;
+            uniform mat4 lightVP;
+            uniform sampler2D shadowMap;
             out vec4 finalColor;
             void main()
             {
+                vec4 ls = lightVP * vec4(fragPosition, 1.0);
+                vec2 suv = ls.xy / max(ls.w, 0.001) * 0.5 + 0.5;
+                float lit = 0.0;
+                for (int k = 0; k < 4; k++)
+                    lit += texture(shadowMap, suv + vec2(k % 2, k / 2) * 0.0008).r + 0.0006 >= ls.z / max(ls.w, 0.001) * 0.5 + 0.5 ? 0.25 : 0.0;
                 vec3 n = normalize(fragNormal);
                 vec3 v = normalize(viewPos - fragPosition);
                 vec3 albedo = pow(texture(texture0, fragTexCoord).rgb * colDiffuse.rgb, vec3(2.2));
@@ -217,12 +290,61 @@ public static class RealSceneBench
                     float atten = clamp(1.0 - x * x * x * x, 0.0, 1.0) / (1.0 + 25.0 * x * x);
                     float ndl = max(dot(n, l), 0.0);
                     vec3 h = normalize(l + v);
-                    light += lightColor[i] * atten * (ndl + pow(max(dot(n, h), 0.0), 32.0) * 0.12);
+                    light += lightColor[i] * atten * (ndl + pow(max(dot(n, h), 0.0), 32.0) * 0.12) * (i == 0 ? lit : 1.0);
                 }
                 vec3 c = albedo * light;
                 float f = length(viewPos - fragPosition) * fogDensity;
                 c = mix(vec3(0.0), c, exp(-f * f));
                 finalColor = vec4(pow(clamp(c, 0.0, 1.0), vec3(1.0 / 2.2)), colDiffuse.a);
+            }
+            """;
+    
+        private const string DepthVertex = """
+            #version 330
+            in vec3 vertexPosition;
+            uniform mat4 mvp;
+            void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+            """;
+
+        private const string DepthFragment = """
+            #version 330
+            out vec4 finalColor;
+            void main() { finalColor = vec4(gl_FragCoord.z, 0.0, 0.0, 1.0); }
+            """;
+
+        // The screen effects: film grain, a vignette and a tone curve over the whole picture.
+        private const string PostFragment = """
+            #version 330
+            in vec2 fragTexCoord;
+            uniform sampler2D texture0;
+            uniform float time;
+            out vec4 finalColor;
+            void main()
+            {
+                vec3 c = texture(texture0, fragTexCoord).rgb;
+                float grain = fract(sin(dot(fragTexCoord * 1000.0 + time, vec2(12.9898, 78.233))) * 43758.5453) - 0.5;
+                vec2 d = fragTexCoord - 0.5;
+                c = c * (1.0 - dot(d, d) * 0.9) + grain * 0.03;
+                finalColor = vec4(c / (c + 0.6) * 1.6, 1.0);
+            }
+            """;
+
+        // A stand-in for anti-aliasing of the same cost class: five taps and an edge weight.
+        private const string SmoothFragment = """
+            #version 330
+            in vec2 fragTexCoord;
+            uniform sampler2D texture0;
+            out vec4 finalColor;
+            void main()
+            {
+                vec2 px = 1.0 / vec2(textureSize(texture0, 0));
+                vec3 m = texture(texture0, fragTexCoord).rgb;
+                vec3 a = texture(texture0, fragTexCoord + vec2(px.x, 0.0)).rgb;
+                vec3 b = texture(texture0, fragTexCoord - vec2(px.x, 0.0)).rgb;
+                vec3 c = texture(texture0, fragTexCoord + vec2(0.0, px.y)).rgb;
+                vec3 e = texture(texture0, fragTexCoord - vec2(0.0, px.y)).rgb;
+                float edge = clamp(length(a + b + c + e - 4.0 * m) * 4.0, 0.0, 1.0);
+                finalColor = vec4(mix(m, (a + b + c + e + m) * 0.2, edge), 1.0);
             }
             """;
     }

@@ -14,5 +14,6 @@ public static partial class Benchmarks
         Register("render", RenderBench.Run);
         Register("load", LoadBench.Run);
         Register("start", StartBench.Run);
+        Register("spiders", SpiderBench.Run);
     }
 }

@@ -14,6 +14,13 @@ public static class Sizes
     /// <summary>Game seconds of the soak's chase.</summary>
     public static int SoakSeconds => Number("DUSKHOUSE_SOAK_SECONDS", Full ? 3600 : 300);
 
+    /// <summary>
+    /// Creatures the soak leaves asleep, by name prefix (DUSKHOUSE_SOAK_LEAVE_OUT=Nursery,Cellar): for a
+    /// local run that wants the figures of the rest while one kind is known to misbehave. CI leaves none out.
+    /// </summary>
+    public static IReadOnlyList<string> SoakLeavesOut =>
+        (Environment.GetEnvironmentVariable("DUSKHOUSE_SOAK_LEAVE_OUT") ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+
     private static int Number(string name, int fallback) =>
         int.TryParse(Environment.GetEnvironmentVariable(name), out var n) && n > 0 ? n : fallback;
 

@@ -31,7 +31,9 @@ public class SoakTests(ITestOutputHelper output) : IDisposable
         var creatures = WakeEveryCreature(world);
         Assert.NotEmpty(creatures);
         OpenTheHouse(world);
-        var props = world.AllObjects().Where(go => go.GetComponent<Rigidbody>() is { IsKinematic: false }).ToList();
+        var props = world.AllObjects().Where(go => go.GetComponent<Rigidbody>() is { IsKinematic: false } && !creatures.Contains(go))
+            .Where(go => !Sizes.SoakLeavesOut.Any(prefix => go.Name.StartsWith(prefix, StringComparison.Ordinal)))
+            .ToList();
 
         var problems = new List<string>();
         int frames = 0, walks = 0, walksCut = 0;
@@ -45,7 +47,7 @@ public class SoakTests(ITestOutputHelper output) : IDisposable
                 if (go.IsNone()) continue;
                 var p = go.Transform.Position;
                 if (!LaunchedGame.IsFinite(p)) problems.Add($"frame {frames}: '{go.Name}' is at {p}");
-                else if (p.Y < bounds.Floor - 0.5f) problems.Add($"frame {frames}: '{go.Name}' fell through the floor to {p}");
+                else if (p.Y < bounds.Floor - 0.5f || !FloorBeneath(world, p)) problems.Add($"frame {frames}: '{go.Name}' fell through the floor to {p}");
                 else if (p.X < bounds.Min.X || p.X > bounds.Max.X || p.Z < bounds.Min.Y || p.Z > bounds.Max.Y)
                     problems.Add($"frame {frames}: '{go.Name}' left the house, at {p}");
             }
@@ -83,7 +85,7 @@ public class SoakTests(ITestOutputHelper output) : IDisposable
         foreach (var p in game.Problems.Take(5)) problems.Add(SafeText.Line(p.Text, 800));
 
         double growth = (memoryAtEnd - memoryAtStart) / (double)memoryAtStart;
-        Sizes.Report(output, "soak.game_seconds", ((frames - settleFrames) * LaunchedGame.Dt).ToString("0"));
+        Sizes.Report(output, "soak.game_seconds", $"{frames * LaunchedGame.Dt:0} ({SettleSeconds:0} of them settling)");
         Sizes.Report(output, "soak.wall_seconds", clock.Elapsed.TotalSeconds.ToString("0.0"));
         Sizes.Report(output, "soak.creatures_awake", $"{creatures.Count} ({string.Join(", ", creatures.Select(c => c.Name))})");
         Sizes.Report(output, "soak.props_watched", props.Count.ToString());
@@ -113,11 +115,30 @@ public class SoakTests(ITestOutputHelper output) : IDisposable
     {
         var creatures = world.AllObjects()
             .Where(go => go.Tag is "Monstri" or "Spider" || go.Components.Any(c => c.GetType().Name == "MonsterAI"))
+            .Where(go => !SpawnTemplates(world).Contains(go))
+            .Where(go => !Sizes.SoakLeavesOut.Any(prefix => go.Name.StartsWith(prefix, StringComparison.Ordinal)))
             .ToList();
         creatures = creatures.Where(go => !creatures.Any(other => other != go && IsAncestor(other.Transform, go.Transform))).ToList();
         foreach (var go in creatures)
             for (var t = go.Transform; t is not null; t = t.Parent) t.GameObject.SetActive(true);
         return creatures;
+    }
+
+    /// <summary>
+    /// The objects spawners copy from: kept inactive by the scene on purpose, and never a creature of
+    /// their own (the copies they make are, and are watched once made).
+    /// </summary>
+    private static HashSet<GameObject> SpawnTemplates(World world)
+    {
+        var templates = new HashSet<GameObject>();
+        foreach (var go in world.AllObjects())
+            foreach (var c in go.Components)
+            {
+                if (c is not Behaviour b || !b.GetType().Name.Contains("Spawn")) continue;
+                foreach (var f in b.GetType().GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public))
+                    if (f.GetValue(b) is GameObject t && t != go) templates.Add(t);
+            }
+        return templates;
     }
 
     private static bool IsAncestor(Transform ancestor, Transform t)
@@ -144,13 +165,20 @@ public class SoakTests(ITestOutputHelper output) : IDisposable
     /// <summary>The house as its fixed geometry spans it (whatever its plan), with a margin, and the lowest floor.</summary>
     private static (Vector2 Min, Vector2 Max, float Floor) HouseBounds(World world)
     {
-        var statics = world.AllObjects().Where(go => go.IsStatic && go.GetComponent<Collider>() is not null).Select(go => go.Transform.Position).ToList();
+        var statics = world.AllObjects().Where(go => go.IsStatic).Select(go => go.GetComponent<Collider>()).OfType<Collider>().Select(c => c.Bounds).ToList();
         Assert.NotEmpty(statics);
         const float margin = 1.5f;
-        var min = new Vector2(statics.Min(p => p.X) - margin, statics.Min(p => p.Z) - margin);
-        var max = new Vector2(statics.Max(p => p.X) + margin, statics.Max(p => p.Z) + margin);
-        return (min, max, statics.Min(p => p.Y));
+        var min = new Vector2(statics.Min(b => b.Min.X) - margin, statics.Min(b => b.Min.Z) - margin);
+        var max = new Vector2(statics.Max(b => b.Max.X) + margin, statics.Max(b => b.Max.Z) + margin);
+        return (min, max, statics.Min(b => b.Min.Y));
     }
+
+    /// <summary>
+    /// Something stands under the point: a ray from just above it, straight down, meets the house. A body
+    /// that slipped through a floor has nothing beneath it but the dark.
+    /// </summary>
+    private static bool FloorBeneath(World world, Vector3 p) =>
+        world.Physics.Raycast(p + new Vector3(0f, 0.3f, 0f), -Vector3.UnitY, out _, 60f);
 }
 
 /// <summary>Runs after the other tests and by itself: the soak's memory figures are the whole process's.</summary>

@@ -20,7 +20,13 @@ public static class Layers
     /// sense are the providers on the player's capsule, so walls, floors and other monsters, however many
     /// overlap a 12 m hearing sphere, make no trigger pairs.
     /// </summary>
-    public const int Senses = 11;
+    public const int Senses = 13;
+    /// <summary>
+    /// Spiders (<see cref="SpiderFigure"/>): through each other and the player. Every layer the game uses is
+    /// declared in this class, so that two systems cannot take the same number (2 is the engine's Ignore Raycast,
+    /// which the house's volumes go onto).
+    /// </summary>
+    public const int Spiders = 12;
 
     /// <summary>What blocks a hunter's sight.</summary>
     public const int SightBlockers = 1 << Walls;

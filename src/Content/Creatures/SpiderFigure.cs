@@ -13,7 +13,7 @@ namespace Duskhouse.Content.Creatures;
 public static class SpiderFigure
 {
     /// <summary>The physics layer spiders are on: they crawl over and through each other and never shove the player.</summary>
-    public const int Layer = 11;
+    public const int Layer = Layers.Spiders;
     public const string Tag = "Spider";
     public const string ModelName = "Model";
 
@@ -24,10 +24,13 @@ public static class SpiderFigure
     private static readonly Lazy<(Mesh Body, Mesh Eyes, Mesh LegsA, Mesh LegsB, Mesh Thread)> Shapes = new(BuildMeshes);
     private static readonly Lazy<(AnimationClip Walk, AnimationClip Descent)> Clips = new(BuildClips);
 
-    /// <summary>An inactive spider for spawners to copy; <paramref name="silkTemplate"/> (when given) lets it descend from ceilings.</summary>
-    public static GameObject Template(Scene s, string name, GameObject? silkTemplate, Transform? parent = null)
+    /// <summary>
+    /// An inactive spider for spawners to copy, kept at <paramref name="at"/> (its nest), so that even woken
+    /// where it lies it is a spider on a floor; <paramref name="silkTemplate"/> (when given) lets it descend from ceilings.
+    /// </summary>
+    public static GameObject Template(Scene s, string name, GameObject? silkTemplate, Transform? parent = null, Vector3? at = null)
     {
-        var spider = Build(s, name, Vector3.Zero, Quaternion.Identity, silkTemplate, parent);
+        var spider = Build(s, name, at ?? Vector3.Zero, Quaternion.Identity, silkTemplate, parent);
         spider.SetActive(false);
         return spider;
     }

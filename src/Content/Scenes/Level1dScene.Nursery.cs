@@ -42,9 +42,9 @@ public static partial class Level1dScene
         DollFigures.Ventriloquist(s, c + new Vector3(2.3f, 0f, -1.6f), -90f, t);
 
         var silk = SpiderFigure.SilkTemplate(s, t);
-        var template = SpiderFigure.Template(s, "NurserySpider", silk, t);
         var crack = s.CreateObject("NurseryCrack", t);
         crack.Transform.Position = new Vector3(room.Max.X - 0.35f, 0.03f, room.Min.Y + 0.5f);
+        var template = SpiderFigure.Template(s, "NurserySpider", silk, t, crack.Transform.Position);
         crack.Add<SpiderSpawn>(sp => { sp.Spider = template; sp.SpawnLocation = crack; sp.MaxSpiderAmount = NurserySpiders; sp.SpawnSpeed = 150; });
 
         // Already there when the player comes in: on the far wall, on the side walls, and head down on the ceiling.
@@ -64,6 +64,9 @@ public static partial class Level1dScene
             SpiderFigure.OnSurface(s, $"NurserySpider{i + 1}", placed[i].At, placed[i].Normal, placed[i].Facing, silk, t);
 
         CellarStairs(s);
+
+        var range = s.CreateObject("SpiderRange", t);
+        range.Add<SpiderRange>(r => { r.Min = new Vector3(0f, -0.05f, 0f); r.Max = new Vector3(30f, HousePlan.Height + 0.05f, 24f); });
     }
 
     private static void CellarStairs(Scene s)
@@ -72,9 +75,9 @@ public static partial class Level1dScene
         var root = s.CreateObject("CellarStairsSpiders");
         var t = root.Transform;
         var silk = SpiderFigure.SilkTemplate(s, t);
-        var template = SpiderFigure.Template(s, "CellarStairsSpider", silk, t);
         var nest = s.CreateObject("CellarStairsNest", t);
         nest.Transform.Position = new Vector3(room.Min.X + 0.4f, 0.03f, room.Max.Y - 0.4f);
+        var template = SpiderFigure.Template(s, "CellarStairsSpider", silk, t, nest.Transform.Position);
         nest.Add<SpiderSpawn>(sp => { sp.Spider = template; sp.SpawnLocation = nest; sp.MaxSpiderAmount = CellarStairsSpiders; sp.SpawnSpeed = 200; });
         SpiderFigure.OnSurface(s, "CellarStairsSpider1", new Vector3(room.Min.X + 0.1f, 1.8f, room.Centre.Z), Vector3.UnitX, Vector3.UnitY, silk, t);
         SpiderFigure.OnSurface(s, "CellarStairsSpider2", new Vector3(room.Centre.X + 1f, HousePlan.Height, room.Centre.Z + 1.5f), -Vector3.UnitY, Vector3.UnitZ, silk, t);

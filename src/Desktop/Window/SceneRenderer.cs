@@ -45,7 +45,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Matrix4x4 _lightViewProj = Matrix4x4.Identity;
     private readonly bool[] _prepared = new bool[Variants];
     // Cached delegates: sorting through an IComparer would allocate one per call.
-    private static readonly Comparison<DrawItem> OpaqueOrder = static (a, b) => a.Program != b.Program ? a.Program.CompareTo(b.Program) : a.Depth.CompareTo(b.Depth);
+    /// <summary>Metres of depth within which opaque objects are ordered by material and mesh rather than by distance.</summary>
+    private const float DepthBand = 3f;
+
+    // By program, then near to far in bands of a few metres (most of the early depth rejection), and within a
+    // band by material and mesh, so that runs of the same furniture and walls share their state changes.
+    private static readonly Comparison<DrawItem> OpaqueOrder = static (a, b) =>
+    {
+        if (a.Program != b.Program) return a.Program.CompareTo(b.Program);
+        if (a.Band != b.Band) return a.Band.CompareTo(b.Band);
+        if (a.MaterialKey != b.MaterialKey) return a.MaterialKey.CompareTo(b.MaterialKey);
+        if (a.MeshKey != b.MeshKey) return a.MeshKey.CompareTo(b.MeshKey);
+        return a.Depth.CompareTo(b.Depth);
+    };
     private static readonly Comparison<DrawItem> BackToFront = static (a, b) => b.Depth.CompareTo(a.Depth);
 
     public RenderStats Stats;
@@ -183,6 +195,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         RL.Rlgl.DisableColorBlend();
         int bound = -1;
         bool culling = true;
+        _lastMaterial = null;
+        _lastVao = uint.MaxValue;
         for (int i = 0; i < _opaqueCount; i++) Draw(ref _items[i], viewProj, eye, ambient, fog, ref bound, ref culling);
         RL.Rlgl.EnableColorBlend();
         RL.Rlgl.SetBlendMode(RL.BlendMode.Alpha);
@@ -213,6 +227,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             RL.Rlgl.EnableShader(prog.Id);
             bound = p;
+            _lastMaterial = null;
             if (!_prepared[p])
             {
                 _prepared[p] = true;
@@ -246,6 +261,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // GLSL's normal matrix is the inverse transpose of its (column-vector) model matrix, which is our inverse as it stands.
         if (l.MatNormal >= 0) RL.Rlgl.SetUniformMatrix(l.MatNormal, inverse);
 
+        var mesh = item.Mesh;
+        // The same material again in the same program: its uniforms and textures are still set.
+        if (mat is null || !ReferenceEquals(mat, _lastMaterial) || mat.Version != _lastMaterialVersion) SetMaterial(mat, kind, p, ref l);
+        uint vao = mesh.Handle.VaoId;
+        if (vao != _lastVao)
+        {
+            if (!RL.Rlgl.EnableVertexArray(vao)) return;
+            _lastVao = vao;
+        }
+        if (mesh.Indexed) RL.Rlgl.DrawVertexArrayElements(0, mesh.DrawCount, null);
+        else RL.Rlgl.DrawVertexArray(0, mesh.DrawCount);
+        Stats.Drawn++;
+    }
+
+    private Engine.Material? _lastMaterial;
+    private int _lastMaterialVersion;
+    private uint _lastVao = uint.MaxValue;
+
+    private void SetMaterial(Engine.Material? mat, int kind, int p, ref SurfaceLocations l)
+    {
+        _lastMaterial = mat;
+        _lastMaterialVersion = mat?.Version ?? 0;
         var color = mat?.Color ?? Engine.Color.White;
         GpuProgram.Set(l.ColDiffuse, color.ToVector4());
         GpuProgram.Set(l.Emission, mat is null ? Vector3.Zero : ToLinearHdr(mat.EmissionColor));
@@ -268,11 +305,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             GpuProgram.Set(l.DissolveEmission, ToLinearHdr(mat.GetColor(Engine.Shader.DissolveEmissionColor)));
             GpuProgram.Set(l.DissolveThickness, mat.GetFloat(Engine.Shader.DissolveEmissionThickness));
         }
-        var mesh = item.Mesh;
-        if (!RL.Rlgl.EnableVertexArray(mesh.Handle.VaoId)) return;
-        if (mesh.Indexed) RL.Rlgl.DrawVertexArrayElements(0, mesh.DrawCount, null);
-        else RL.Rlgl.DrawVertexArray(0, mesh.DrawCount);
-        Stats.Drawn++;
     }
 
     private void CollectDrawables(RenderSystem rendering, Camera cam, Vector3 eye, Vector3 forward, in Frustum frustum)
@@ -301,6 +333,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Program = KindOf(mat),
                 Depth = Vector3.Dot(bounds.Center - eye, forward),
             };
+            item.Band = (int)MathF.Floor(item.Depth / DepthBand);
+            item.MaterialKey = mat is null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(mat);
+            item.MeshKey = (int)gpu.Handle.VaoId;
             if (mat is { Transparent: true })
             {
                 if (_transparentCount == _transparent.Length) Array.Resize(ref _transparent, _transparent.Length * 2);
@@ -564,6 +599,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public Matrix4x4 Model;
         public int Program;
         public float Depth;
+        public int Band, MaterialKey, MeshKey;
     }
 
     private struct LightPick

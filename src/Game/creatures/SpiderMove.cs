@@ -69,6 +69,8 @@ public sealed class SpiderMove : Behaviour
     public const int StallLimit = 100;
     /// <summary>The pull toward the spider's own underside, newtons in its own axes.</summary>
     public static readonly Vector3 HoldingForce = new(0f, -2f, 0f);
+    /// <summary>Half the spider's height at size 1, metres: how far its centre sits above what it stands on.</summary>
+    public const float HalfHeight = 0.01f;
     /// <summary>Metres per second per unit of size: the fastest the pull carries a spider toward the surface its probes feel.</summary>
     public const float HoldingSpeed = 0.4f;
     /// <summary>The frame time the turns and the choices were tuned for.</summary>
@@ -83,6 +85,8 @@ public sealed class SpiderMove : Behaviour
     private Rigidbody? _body;
     private ClipPlayer? _animation;
     private float _clock;
+    private Vector3 _lastCentre;
+    private bool _tracked;
 
     protected override void OnCreate()
     {
@@ -108,12 +112,31 @@ public sealed class SpiderMove : Behaviour
 
     protected override void OnFrame()
     {
+        KeepOutOfSurfaces();
         float dt = Time.DeltaTime;
         _clock += dt;
         int ticks = (int)(_clock / TickSeconds);
         _clock -= ticks * TickSeconds;
         CheckMovement(dt, ticks);
         for (int i = 0; i < ticks; i++) Brain();
+        _lastCentre = Transform.Position;
+        _tracked = true;
+    }
+
+    /// <summary>
+    /// Small, quick and tumbling, a spider can be carried through a thin surface between two frames: by a fall,
+    /// or by the physics pushing it out of a corner the wrong way. Its centre is never let across one: if the
+    /// way from where it was to where it is now crosses a surface, it is put back on the near side of it.
+    /// </summary>
+    private void KeepOutOfSurfaces()
+    {
+        if (!_tracked) return;
+        var moved = Transform.Position - _lastCentre;
+        float length = moved.Length();
+        if (length < 1e-5f || !float.IsFinite(length)) return;
+        if (!Physics.Raycast(_lastCentre, moved / length, out var crossed, length, SurfaceMask) || crossed.Collider.CompareTag("Spider")) return;
+        Transform.Position = crossed.Point + crossed.Normal * (HalfHeight * 1.2f * _size);
+        if (_body is not null) _body.Velocity = Vector3.Zero;
     }
 
     protected override void OnPhysicsStep()

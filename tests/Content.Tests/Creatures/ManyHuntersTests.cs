@@ -64,6 +64,10 @@ public class ManyHuntersTests
         world.Find("IntroLevel")!.SetActive(false);
         world.Find("CameraRolik")!.SetActive(false);
         world.Find("Hunter")!.SetActive(true);
+        // The spiders' nests copy new spiders all night and the nursery's dolls start fresh routines at each
+        // performance: they allocate by their design, and are measured in the level's benchmark instead.
+        world.Find("NurseryScares")?.SetActive(false);
+        world.Find("CellarStairsSpiders")?.SetActive(false);
         world.FindWithTag("Player")!.GetComponentInChildren<PlayerHealth>()!.Health = 1e9f;
         var brains = new List<MonsterAI>();
         foreach (var h in hunters) brains.Add(h.GetComponent<MonsterAI>()!);

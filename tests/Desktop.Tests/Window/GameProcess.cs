@@ -122,12 +122,19 @@ public sealed class GameProcess : IDisposable
             $"{name}: {why} (red {idle.R:0} → {lit.R:0}, green {idle.G:0} → {lit.G:0})");
     }
 
-    /// <summary>A click as a person gives one: over the control, the button down for about a tenth of a second, then up.</summary>
+    /// <summary>
+    /// How long a click holds the button. A person's click lasts about a tenth of a second; where the
+    /// virtual display's software renderer draws the house at a few frames a second, a click must
+    /// outlast a frame to be seen at all (the window reads the mouse's state once a frame).
+    /// </summary>
+    public double ClickSeconds { get; set; } = 0.09;
+
+    /// <summary>A click as a person gives one: over the control, the button down for <see cref="ClickSeconds"/>, then up.</summary>
     public void Click(Rect r)
     {
         Hover(r);
         Xdo("mousedown", "1");
-        Pause(0.09);
+        Pause(ClickSeconds);
         Xdo("mouseup", "1");
         Pause(0.6);
     }
@@ -160,7 +167,7 @@ public sealed class GameProcess : IDisposable
     public Shot Shot(string name)
     {
         var expected = Path.Combine(ScreenshotFolder, $"screenshot{_shots++:000}.png");
-        Hold("F12", 0.12);
+        Hold("F12", Math.Max(0.12, ClickSeconds));
         var clock = Stopwatch.StartNew();
         long size = -1;
         while (clock.Elapsed.TotalSeconds < 10)

@@ -71,6 +71,7 @@ public sealed class PlayerPathTests
 
         // Play, once the opening cut-scene hands over.
         game.Pause(42);
+        game.ClickSeconds = 0.35;
         var size = game.WindowSize();
         var pause = Layout.Of("Level1d", size, "PauseOptionsButton", "PauseOptionsBack", "MM");
         var still = game.Shot("play");
@@ -118,7 +119,7 @@ public sealed class PlayerPathTests
     }
 
     /// <summary>Where the game lays out its controls at the window's size, read from the scenes themselves.</summary>
-    private static class Layout
+    internal static class Layout
     {
         public static Dictionary<string, Rect> Of(string scene, Vector2 size, params string[] names)
         {

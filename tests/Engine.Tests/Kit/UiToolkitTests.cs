@@ -182,4 +182,41 @@ public class UiToolkitTests
         Tap(ui, Key.Down);
         Assert.Null(ui.Root.Focused);
     }
+
+    [Fact]
+    public void PadStick_MovesTheFocusOnceWhenPushed_ThenRepeatsWhileHeld()
+    {
+        var ui = Build();
+        var input = ui.World.Input;
+        input.HasGamepad = true;
+        input.LeftStick = new Vector2(0f, -1f);
+        ui.Tw.Frames(1);
+        Assert.Same(ui.Resume, ui.Root.Focused);
+        // Held: nothing more until the repeat delay has passed, then a step every repeat interval.
+        ui.Tw.Frames(20);
+        Assert.Same(ui.Resume, ui.Root.Focused);
+        ui.Tw.Frames(10);
+        Assert.Same(ui.Quit, ui.Root.Focused);
+        input.LeftStick = Vector2.Zero;
+        ui.Tw.Frames(30);
+        Assert.Same(ui.Quit, ui.Root.Focused);
+        input.LeftStick = new Vector2(0f, 1f);
+        ui.Tw.Frames(1);
+        Assert.Same(ui.Resume, ui.Root.Focused);
+    }
+
+    [Fact]
+    public void ClickOnAControlUnderAPanelDrawnOverIt_IsStoppedByThePanel()
+    {
+        var ui = Build();
+        var sheet = ui.World.ActiveScene.CreateObject("Sheet", ui.Root.Transform).AddComponent<UiPanel>();
+        sheet.Fill();
+        sheet.Background = new Color(0f, 0f, 0f, 0.9f);
+        ui.Tw.Frames(1);
+        Click(ui, Centre(ui.Resume));
+        Assert.Empty(ui.Journal.Calls);
+        // Nor can the keys reach what the sheet hides.
+        Tap(ui, Key.Down);
+        Assert.Null(ui.Root.Focused);
+    }
 }

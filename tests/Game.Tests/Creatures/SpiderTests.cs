@@ -5,7 +5,7 @@ namespace Duskhouse.Game.Tests.Creatures;
 
 public class SpiderTests
 {
-    private const int SpiderLayer = 11;
+    private const int SpiderLayer = 12;
 
     /// <summary>
     /// A spider built as the scenes build one (box body, physics body, four probes, a model with its two

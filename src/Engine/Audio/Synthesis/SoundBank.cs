@@ -82,8 +82,8 @@ public sealed class SoundBank
     {
         var sw = Stopwatch.StartNew();
         var names = Names;
-        // Leave a core or two to the game's own thread, which keeps drawing meanwhile.
-        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 2) };
+        // Half the cores: the game's own thread keeps drawing meanwhile, and the machine may be busy besides.
+        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) };
         Parallel.ForEach(names, options, n => TryGet(n, out _));
         return sw.Elapsed.TotalSeconds;
     }
