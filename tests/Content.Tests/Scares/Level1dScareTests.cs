@@ -148,10 +148,13 @@ public class Level1dScareTests
         // What the eighth totem does: the pair comes on.
         w.World.Find("TeleportPair")!.SetActive(true);
         var gate = w.World.Find(Level1dScene.TeleportFar)!.Transform.Position;
-        // Brought to the garage door (the walk there is the dog's business), the player walks in.
+        // Brought to the garage door (the walk there is the dog's business), the player swings it up and walks in.
         w.World.FindWithTag("Player")!.Transform.Position = Duskhouse.Content.Level.HousePlan.GarageDoorAt + new System.Numerics.Vector3(0f, 0f, -1.5f);
         Continue(w, $"""
             frames 2
+            look-at GarageDoor
+            use
+            wait 2.6
             look-at {Level1dScene.TeleportNear}
             hold W 2
             frames 3
