@@ -28,7 +28,7 @@ public static partial class Level1dScene
         DoorKit.Piece<DoorOpenOclusion>(s, "LivingRoomDoor", HousePlan.HallLiving, 0, -1f, t);
         DoorKit.Piece<DoorOpenOclusion>(s, "DiningRoomDoor", HousePlan.MiddleLine, 0, -1f, t);
         DoorKit.Piece<DoorOpenOclusion>(s, "KitchenDoor", HousePlan.DiningKitchen, 0, -1f, t);
-        DoorKit.Hinged(s, "PantryDoorFrame", "PantryDoor", HousePlan.KitchenPantry, 0, -DoorKit.SwingDegrees, t);
+        DoorKit.Plain<DoorOpen>(s, "PantryDoor", HousePlan.KitchenPantry, 0, -1f, t);
         var bedroom = DoorKit.Plain<DoorOpenHorror>(s, "BedroomDoor", HousePlan.MiddleRoomsSouth, 0, -1f, t);
         DoorKit.Piece<DoorOpenOclusion>(s, "GuestRoomDoor", HousePlan.MiddleRoomsSouth, 1, -1f, t);
         DoorKit.Plain<DoorOpen>(s, "CellarStairsDoor", HousePlan.MiddleRoomsSouth, 2, -1f, t);
