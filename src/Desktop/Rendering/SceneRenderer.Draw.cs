@@ -30,7 +30,7 @@ internal sealed unsafe partial class SceneRenderer
                 GpuProgram.Set(l.LightDirRange, _lightDirRange.AsSpan(0, Math.Max(1, _lightCount)));
                 GpuProgram.Set(l.LightColor, _lightColor.AsSpan(0, Math.Max(1, _lightCount)));
                 GpuProgram.Set(l.LightCone, _lightCone.AsSpan(0, Math.Max(1, _lightCount)));
-                bool shadow = _switches.HasFlag(SurfaceSwitches.Shadow);
+                bool shadow = (_switches & SurfaceSwitches.Shadow) != 0;
                 GpuProgram.SetMatrix(l.LightViewProj, _lightViewProj);
                 GpuProgram.Set(l.ShadowParams, new Vector2(1f / Math.Max(1, _shadowSize), 0.0006f));
                 RL.Rlgl.ActiveTextureSlot(1);

@@ -16,7 +16,7 @@ internal sealed unsafe partial class SceneRenderer
         int index = kind + Kinds.Length * (int)_switches;
         if (_surface[index] is null)
         {
-            bool shadow = _switches.HasFlag(SurfaceSwitches.Shadow), fog = _switches.HasFlag(SurfaceSwitches.Fog), hdr = _switches.HasFlag(SurfaceSwitches.Hdr);
+            bool shadow = (_switches & SurfaceSwitches.Shadow) != 0, fog = (_switches & SurfaceSwitches.Fog) != 0, hdr = (_switches & SurfaceSwitches.Hdr) != 0;
             var fs = $"#version 330\n#define {Kinds[kind]}\n#define MAX_LIGHTS {ShaderSources.MaxLights}\n"
                      + (shadow ? "#define SHADOW\n" : "") + (fog ? "#define FOG\n" : "") + (hdr ? "#define HDR_OUTPUT\n" : "")
                      + ShaderSources.SurfaceFragmentBody;

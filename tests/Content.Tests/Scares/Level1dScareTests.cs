@@ -180,10 +180,13 @@ public class Level1dScareTests
         // What the eighth totem does: the watcher's way out, and the pair on it, come on.
         w.World.Find("TriggerTeleport")!.SetActive(true);
         var gate = w.World.Find(Level1dScene.TeleportFar)!.Transform.Position;
-        // Brought inside the garage (the walk there is the dog's and the garage door's business), the player walks in.
-        w.World.FindWithTag("Player")!.Transform.Position = Duskhouse.Content.Level.HousePlan.GarageDoorAt + new System.Numerics.Vector3(0f, 0f, 1.2f);
+        // Brought to the garage door (the walk there is the dog's business), the player swings it up and walks in.
+        w.World.FindWithTag("Player")!.Transform.Position = Duskhouse.Content.Level.HousePlan.GarageDoorAt + new System.Numerics.Vector3(0f, 0f, -1.5f);
         Continue(w, $"""
             frames 2
+            look-at GarageDoor
+            use
+            wait 2.6
             look-at {Level1dScene.TeleportNear}
             hold W 2
             frames 3
