@@ -21,6 +21,11 @@ public static class Layers
     /// overlap a 12 m hearing sphere, make no trigger pairs.
     /// </summary>
     public const int Senses = 12;
+    /// <summary>
+    /// The spiders: they crawl over and through each other and never shove the player. Kept here beside the
+    /// others so that no two systems pick the same free layer.
+    /// </summary>
+    public const int Spiders = 13;
 
     /// <summary>What blocks a hunter's sight.</summary>
     public const int SightBlockers = 1 << Walls;
@@ -32,6 +37,7 @@ public static class Layers
         LayerMask.SetName(Player, "Player");
         LayerMask.SetName(Monsters, "Monsters");
         LayerMask.SetName(Senses, "Senses");
+        LayerMask.SetName(Spiders, "Spiders");
     }
 
     /// <summary>Names the layers and sets the collision matrix they need in <paramref name="world"/>'s physics; safe to call any number of times.</summary>

@@ -13,7 +13,7 @@ namespace Duskhouse.Content.Creatures;
 public static class SpiderFigure
 {
     /// <summary>The physics layer spiders are on: they crawl over and through each other and never shove the player.</summary>
-    public const int Layer = 12;
+    public const int Layer = Layers.Spiders;
     public const string Tag = "Spider";
     public const string ModelName = "Model";
 

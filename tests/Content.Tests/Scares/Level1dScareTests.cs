@@ -32,6 +32,20 @@ public class Level1dScareTests
 
         """;
 
+    // The bedroom wing and the north rooms stay shut until the pantry key is taken, as the night's goal
+    // has it: scares beyond those doors are reached the way a player reaches them, key first.
+    private const string KeyTaken = AfterIntro + """
+        walk-through PantryKey
+        hold S 0.35
+        look-at PantryKey
+        click
+        frames 2
+        expect-inactive DoorClose1
+        expect-inactive DoorClose2
+        wait 6
+
+        """;
+
     [Fact]
     public void Pantry_TheGirlFlickersUnderTapeTracking()
     {
@@ -59,7 +73,7 @@ public class Level1dScareTests
     [Fact]
     public void GuestRoom_WomanAndKillerUnderFilmNoiseBetweenFades()
     {
-        Play(Level1dScene.Name, AfterIntro + """
+        Play(Level1dScene.Name, KeyTaken + """
             walk-through GuestRoomThreshold
             expect @FadeInOut.fadeDir == 1
             expect-active GuestRoomHeart
@@ -85,7 +99,7 @@ public class Level1dScareTests
     [Fact]
     public void BedroomCorridor_SheStandsFarThenNear_AndIsGoneWhenReached()
     {
-        Play(Level1dScene.Name, AfterIntro + """
+        Play(Level1dScene.Name, KeyTaken + """
             walk-through BedroomCorridorMark
             expect-active AlmaFar
             expect-inactive AlmaNearBeat
@@ -102,7 +116,7 @@ public class Level1dScareTests
     [Fact]
     public void Landing_HerRushTearsThePictureByItsClipsEvents()
     {
-        Play(Level1dScene.Name, AfterIntro + """
+        Play(Level1dScene.Name, KeyTaken + """
             walk-through LandingThreshold
             expect-active AlmaLanding
             expect-active AlmaHum
@@ -123,7 +137,7 @@ public class Level1dScareTests
     [Fact]
     public void LibraryLampDies_AndTheClosetTelevisionTogglesAtEachPass()
     {
-        Play(Level1dScene.Name, AfterIntro + """
+        Play(Level1dScene.Name, KeyTaken + """
             walk-through ClosetDoorway
             expect-active TelevisionStatic
             expect-active AlmaTelevision
