@@ -34,5 +34,6 @@ public static class FrameBench
         Benchmarks.Report("frame.core_allocated_per_frame", Benchmarks.AllocatedPerCall(() => world.Step(1f / 60f), 3000), "bytes");
         world.Shutdown();
         LevelBench.Run();
+        RecordingBench.Run();
     }
 }

@@ -21,6 +21,12 @@ public sealed class LaunchOptions
     public string? AudioOutPath;
     /// <summary>The player takes no damage: for soak runs, never offered in the game's menus.</summary>
     public bool Invulnerable;
+    /// <summary>Where to write this run's session recording (window runs also keep one by themselves).</summary>
+    public string? RecordPath;
+    /// <summary>A session recording to play back instead of the devices.</summary>
+    public string? ReplayPath;
+    /// <summary>With a replay: stop playing back after this many seconds of it and hand over to the devices.</summary>
+    public double? Until;
 }
 
 public sealed class CommandLineException : Exception
@@ -46,6 +52,9 @@ public static class CommandLine
           --screenshot FILE   write what the window shows after the last frame
           --audio-out FILE    also write everything the game plays to a WAV file
           --invulnerable      the player takes no damage (for soak runs)
+          --record FILE       write this run's session (seed, settings, every frame's input) to FILE
+          --replay FILE       play a session recording back, frame for frame
+          --until S           with --replay: stop after S seconds of it (the window stays open there)
           --help              show this help
 
         Exit codes: 0 success (also after SIGTERM or SIGINT, once the settings are saved),
@@ -93,9 +102,14 @@ public static class CommandLine
                 case "--screenshot": o.ScreenshotPath = Value(); break;
                 case "--audio-out": o.AudioOutPath = Value(); break;
                 case "--invulnerable": o.Invulnerable = true; break;
+                case "--record": o.RecordPath = Value(); break;
+                case "--replay": o.ReplayPath = Value(); break;
+                case "--until": o.Until = PositiveDouble(a, Value()); break;
                 default: throw new CommandLineException($"Unknown argument '{a}'.");
             }
         }
+        if (o.Until is not null && o.ReplayPath is null) throw new CommandLineException("--until goes with --replay.");
+        if (o.ReplayPath is not null && o.ScenarioPath is not null) throw new CommandLineException("--replay and --scenario each drive the game; give one.");
         return o;
     }
 

@@ -55,6 +55,7 @@ public static class CrashReport
             w.WriteLine("The error:");
             w.WriteLine(SafeText.Block(error.ToString(), 32_000));
             if (saved.Length > 0) w.WriteLine(SafeText.Line(saved));
+            if (Sessions.Current is { } session) w.WriteLine($"The session up to the error is recorded in {session}; replay it with --replay.");
             written = logPath;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -63,7 +64,8 @@ public static class CrashReport
             errors.WriteLine(SafeText.Block(error.ToString()));
             return null;
         }
-        errors.WriteLine($"Duskhouse stopped on an error ({SafeText.Line(error.GetType().Name + ": " + error.Message, 200)}); the details are in {written}");
+        errors.WriteLine($"Duskhouse stopped on an error ({SafeText.Line(error.GetType().Name + ": " + error.Message, 200)}); the details are in {written}"
+            + (Sessions.Current is { } s ? $", the session in {s}" : ""));
         return written;
     }
 

@@ -7,9 +7,16 @@ namespace Duskhouse.Desktop;
 /// <summary>Creates the world a launch asks for: its settings file, seed, display and first scene.</summary>
 public static class GameLaunch
 {
-    public static World CreateWorld(LaunchOptions o, Action<LogEntry>? logSink = null)
+    /// <summary>
+    /// The world of a launch. With <paramref name="replay"/> it is the recorded one: the recorded seed,
+    /// display and settings (kept in memory, so a replay never touches the player's own file).
+    /// Afterwards <see cref="LaunchOptions.Seed"/> holds the seed the world was made with.
+    /// </summary>
+    public static World CreateWorld(LaunchOptions o, Action<LogEntry>? logSink = null, SessionRecording? replay = null)
     {
         GameState.ResetForNewRun();
+        // A seed is always chosen here, never by the world, so that a recording can say which it was.
+        o.Seed = replay?.Seed ?? o.Seed ?? Environment.TickCount;
         WarmUp.Start();
         var pending = new List<LogEntry>();
         World? world = null;
@@ -20,14 +27,15 @@ public static class GameLaunch
             if (world is null) pending.Add(new LogEntry(level, text, 0));
             else world.Log.Write(level, text);
         }
-        var prefsPath = o.PrefsPath ?? DefaultPrefsPath(t => Say(LogLevel.Warning, t));
-        var prefs = new PreferenceStore(prefsPath, w => Say(LogLevel.Warning, w), i => Say(LogLevel.Info, i));
+        var prefs = replay is not null ? SessionPlayer.Prepare(replay)
+            : new PreferenceStore(o.PrefsPath ?? DefaultPrefsPath(t => Say(LogLevel.Warning, t)), w => Say(LogLevel.Warning, w), i => Say(LogLevel.Info, i));
         world = EngineSetup.CreateWorld(GameScenes.Catalog, new WorldOptions { Seed = o.Seed, Prefs = prefs, Headless = o.Headless });
         if (logSink is not null) world.Log.Written += logSink;
         foreach (var e in pending) world.Log.Write(e.Level, e.Text);
         CrashReport.Follow(world);
         if (o.Invulnerable) world.AddSystem(new Invulnerability());
-        if (o.Display is { } d) world.Screen.CurrentResolution = new Resolution(d.W, d.H, 60);
+        if (replay is not null) world.Screen.CurrentResolution = replay.Display;
+        else if (o.Display is { } d) world.Screen.CurrentResolution = new Resolution(d.W, d.H, 60);
         return world;
     }
 
@@ -41,5 +49,15 @@ public static class GameLaunch
         return fallback;
     }
 
-    public static string FirstScene(LaunchOptions o) => o.Scene ?? GameScenes.Boot;
+    /// <summary>
+    /// The developers' views, in every run (a headless one too, so that a replay of a window run meets the
+    /// same objects): colliders, triggers, casts and the navigation mesh (F4), and the monsters' overlay (F3).
+    /// </summary>
+    public static void AddDeveloperViews(World world)
+    {
+        world.PersistentScene.CreateObject("DebugView").AddComponent<DebugView>();
+        world.PersistentScene.CreateObject("MonsterDebugOverlay").AddComponent<MonsterDebugOverlay>();
+    }
+
+    public static string FirstScene(LaunchOptions o, SessionRecording? replay = null) => replay?.Scene ?? o.Scene ?? GameScenes.Boot;
 }

@@ -10,6 +10,7 @@ public static class HeadlessHost
 
     public static int Run(LaunchOptions o, TextWriter output, TextWriter errors, StopSignals? stop = null)
     {
+        if (o.ReplayPath is not null) return Replay(o, output, errors, stop);
         if (o.Frames is null && o.Seconds is null && o.ScenarioPath is null)
         {
             errors.WriteLine("A headless run needs --frames, --seconds or --scenario to know when to stop.");
@@ -27,7 +28,10 @@ public static class HeadlessHost
         float dt = o.FixedDt ?? DefaultDt;
         int exit = 0;
         using var audio = AudioOut.Attach(world, o.AudioOutPath, errors);
+        // The recording starts before the first scene does, so its settings are the ones the scene met.
+        using var recorder = o.RecordPath is null ? null : Sessions.Record(world, o.RecordPath, o.Seed!.Value, scene);
         world.Start(scene);
+        GameLaunch.AddDeveloperViews(world);
         int budget = o.Frames ?? int.MaxValue;
         if (o.Seconds is { } s) budget = Math.Min(budget, (int)Math.Ceiling(s / dt - 1e-6));
         int stepped = 0;
@@ -58,10 +62,49 @@ public static class HeadlessHost
         {
             if (budget > stepped) Step(budget - stepped);
         }
+        recorder?.Finish(WorldChecksum.Of(world));
         if (stop?.Requested is { } stoppedBy) world.Log.Info($"Stopped by {stoppedBy}; shutting down and saving the settings.");
         if (o.ScreenshotPath is not null) errors.WriteLine($"Headless run: no window, so no screenshot {o.ScreenshotPath}.");
         world.Shutdown();
         return exit;
+    }
+
+    /// <summary>Plays a recording back as fast as the machine goes, to its end or to --until.</summary>
+    private static int Replay(LaunchOptions o, TextWriter output, TextWriter errors, StopSignals? stop)
+    {
+        if (!Sessions.TryRead(o.ReplayPath!, out var recording, errors)) return 2;
+        var world = GameLaunch.CreateWorld(o, e => errors.WriteLine(LogFormat.Line(e)), recording);
+        var scene = GameLaunch.FirstScene(o, recording);
+        if (!world.Catalog.Contains(scene))
+        {
+            errors.WriteLine($"The recording starts in '{SafeText.Line(scene, 80)}', which this game does not have.");
+            return 2;
+        }
+        using var audio = AudioOut.Attach(world, o.AudioOutPath, errors);
+        using var recorder = o.RecordPath is null ? null : Sessions.Record(world, o.RecordPath, o.Seed!.Value, scene);
+        world.Start(scene);
+        GameLaunch.AddDeveloperViews(world);
+        var player = new SessionPlayer(recording!);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        int frames = player.Run(world, o.Until ?? double.PositiveInfinity, () => stop?.Requested is not null);
+        ulong sum = WorldChecksum.Of(world);
+        output.WriteLine(FormattableString.Invariant(
+            $"replayed {frames} frames ({player.Seconds:0.00} s of play) in {clock.Elapsed.TotalSeconds:0.00} s; world checksum {sum:x16}"));
+        recorder?.Finish(sum);
+        if (player.Finished && recording!.EndChecksum is { } recorded)
+        {
+            if (recorded != sum)
+            {
+                errors.WriteLine(FormattableString.Invariant($"The replay ended in another state than the recorded run (checksum {recorded:x16})")
+                    + (player.DriftedAt is { } at ? $"; it left the recorded run by frame {at}." : "."));
+                world.Shutdown();
+                return 1;
+            }
+            output.WriteLine("The replay ended in the recorded run's state.");
+        }
+        if (o.ScreenshotPath is not null) errors.WriteLine($"Headless run: no window, so no screenshot {o.ScreenshotPath}.");
+        world.Shutdown();
+        return 0;
     }
 }
 

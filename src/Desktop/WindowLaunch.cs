@@ -20,7 +20,9 @@ public static class WindowLaunch
         }
         string? script = null;
         if (o.ScenarioPath is not null && !ScenarioFile.TryRead(o.ScenarioPath, out script, errors)) return 2;
-        var world = GameLaunch.CreateWorld(o, e => { if (e.Level != LogLevel.Info) errors.WriteLine(LogFormat.Line(e)); });
+        SessionRecording? recording = null;
+        if (o.ReplayPath is not null && !Sessions.TryRead(o.ReplayPath, out recording, errors)) return 2;
+        var world = GameLaunch.CreateWorld(o, e => { if (e.Level != LogLevel.Info) errors.WriteLine(LogFormat.Line(e)); }, recording);
         if (script is not null)
         {
             // A malformed script runs nothing, in the window as headless (checked once the engine's
@@ -28,7 +30,7 @@ public static class WindowLaunch
             try { ScenarioScript.Parse(script); }
             catch (ScenarioSyntaxException e) { errors.WriteLine($"malformed scenario, {e.Message}"); return 2; }
         }
-        var scene = GameLaunch.FirstScene(o);
+        var scene = GameLaunch.FirstScene(o, recording);
         if (!world.Catalog.Contains(scene))
         {
             errors.WriteLine($"There is no scene named '{SafeText.Line(scene, 100)}'. Scenes: {string.Join(", ", world.Catalog.Names)}.");
@@ -36,14 +38,27 @@ public static class WindowLaunch
         }
         using var audioOut = AudioOut.Attach(world, o.AudioOutPath, errors);
         var audio = world.GetSystem<AudioSystem>();
+        // Every night a player plays is kept (a scenario's is not: its calls and loads are no input to replay).
+        // The recording starts before the first scene does, so its settings are the ones the scene met.
+        var recordPath = o.RecordPath ?? (script is null && recording is null ? Sessions.NewPath(DateTime.Now) : null);
+        using var recorder = recordPath is null ? null : Sessions.Record(world, recordPath, o.Seed!.Value, scene);
+        var player = recording is null ? null : new SessionPlayer(recording);
+        bool handedOver = false;
+        float? Replayed(World w)
+        {
+            if (player is null || handedOver) return null;
+            player.Check(w);
+            if (player.Seconds < (o.Until ?? double.PositiveInfinity) - 1e-9 && player.Next(w, out var dt)) return dt;
+            // The devices take over where the recording stops; nothing it held stays held.
+            handedOver = true;
+            w.Input.ReleaseAll();
+            w.Log.Info(FormattableString.Invariant($"REPLAY: played {player.FrameIndex} frames ({player.Seconds:0.00} s); the devices have the game now."));
+            return null;
+        }
         void StartWorld()
         {
             world.Start(scene);
-            // The developers' view of colliders, triggers, casts and the navigation mesh (F4), in every scene.
-            var debug = world.PersistentScene.CreateObject("DebugView");
-            debug.AddComponent<DebugView>();
-            // And the monsters' overlay (F3): it finds whatever monsters the loaded scenes hold.
-            world.PersistentScene.CreateObject("MonsterDebugOverlay").AddComponent<Game.MonsterDebugOverlay>();
+            GameLaunch.AddDeveloperViews(world);
         }
         // A player's launch builds the first scene beside the window opening, so the first frame comes sooner;
         // a scenario starts it here, before its runner looks at the world.
@@ -54,6 +69,7 @@ public static class WindowLaunch
         // Scenarios step a fixed frame time, so that a run in the window sees what the headless run sees.
         float? dt = o.FixedDt ?? (script is not null ? HeadlessHost.DefaultDt : null);
         using var runner = script is null ? null : new ScenarioThread(world, dt!.Value, script, WindowHost.RequestScreenshot);
+        ulong finalState = 0;
         var options = new WindowOptions
         {
             Windowed = o.Windowed,
@@ -63,7 +79,10 @@ public static class WindowLaunch
             FixedDeltaTime = dt,
             AudioSinkReady = sink => audio?.AddSink(sink),
             WorldReady = worldReady,
-            PerFrame = w => !w.QuitRequested && stop?.StopRequested != true && (runner is null || runner.WantsFrame()),
+            PerFrame = w => !w.QuitRequested && stop?.StopRequested != true && (runner is null || runner.WantsFrame())
+                            && !(player is not null && o.Until is null && player.Finished),
+            Replay = player is null ? null : Replayed,
+            LastFrame = w => finalState = WorldChecksum.Of(w),
         };
         AlsaQuiet.Apply();
         int code = 0;
@@ -79,7 +98,16 @@ public static class WindowLaunch
             return ScenarioRunner.Failed;
         }
         runner?.Drain();
+        recorder?.Finish(finalState);
         world.Shutdown();
+        if (player is not null && o.Until is null && player.Finished && recording!.EndChecksum is { } recorded)
+        {
+            bool same = recorded == finalState;
+            (same ? output : errors).WriteLine(same ? "The replay ended in the recorded run's state."
+                : FormattableString.Invariant($"The replay ended in another state than the recorded run (checksum {finalState:x16}, recorded {recorded:x16})")
+                  + (player.DriftedAt is { } at ? $"; it left the recorded run by frame {at}." : "."));
+            if (!same) return 1;
+        }
         if (code != 0)
         {
             errors.WriteLine("No window could be opened. Is there a display? (--headless runs without one.)");

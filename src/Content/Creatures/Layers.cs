@@ -20,12 +20,13 @@ public static class Layers
     /// sense are the providers on the player's capsule, so walls, floors and other monsters, however many
     /// overlap a 12 m hearing sphere, make no trigger pairs.
     /// </summary>
-    public const int Senses = 12;
+    public const int Senses = 13;
     /// <summary>
-    /// The spiders: they crawl over and through each other and never shove the player. Kept here beside the
-    /// others so that no two systems pick the same free layer.
+    /// Spiders (<see cref="SpiderFigure"/>): through each other and the player. Every layer the game uses is
+    /// declared in this class, so that two systems cannot take the same number (2 is the engine's Ignore Raycast,
+    /// which the house's volumes go onto).
     /// </summary>
-    public const int Spiders = 13;
+    public const int Spiders = 12;
 
     /// <summary>What blocks a hunter's sight.</summary>
     public const int SightBlockers = 1 << Walls;
@@ -37,7 +38,6 @@ public static class Layers
         LayerMask.SetName(Player, "Player");
         LayerMask.SetName(Monsters, "Monsters");
         LayerMask.SetName(Senses, "Senses");
-        LayerMask.SetName(Spiders, "Spiders");
     }
 
     /// <summary>Names the layers and sets the collision matrix they need in <paramref name="world"/>'s physics; safe to call any number of times.</summary>

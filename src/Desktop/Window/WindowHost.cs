@@ -70,11 +70,13 @@ public static class WindowHost
 
         DesktopRenderer? renderer = null;
         IAudioSink sink = SilentAudioSink.Instance;
+        bool worldStarted = false;
         try
         {
             renderer = new DesktopRenderer(world.Log);
             Renderer = renderer;
             options.WorldReady?.GetAwaiter().GetResult();
+            worldStarted = true;
             if (options.Audio) sink = SoundCardSink.Open(world.Log);
             options.AudioSinkReady?.Invoke(sink);
 
@@ -99,8 +101,12 @@ public static class WindowHost
                 }
 
                 var layout = screen.Apply(world, monitor);
-                input.Poll(world, layout, dt);
-                if (input.ToggleFullScreen) screen.Toggle();
+                if (options.Replay?.Invoke(world) is { } replayed) dt = replayed;
+                else
+                {
+                    input.Poll(world, layout, dt);
+                    if (input.ToggleFullScreen) screen.Toggle();
+                }
 
                 world.Step(dt);
                 bool keepGoing = options.PerFrame?.Invoke(world) ?? true;
@@ -130,6 +136,7 @@ public static class WindowHost
             Renderer = null;
             renderer?.Dispose();
             (sink as IDisposable)?.Dispose();
+            if (worldStarted) options.LastFrame?.Invoke(world);
             world.Shutdown();
             RL.Raylib.CloseWindow();
             RaylibLog.Detach(world.Log);

@@ -31,6 +31,13 @@ public sealed class WindowOptions
     public Action<IAudioSink>? AudioSinkReady { get; set; }
     public string Title { get; set; } = "Duskhouse";
     /// <summary>
+    /// A recording played back: called before each frame, it puts the recorded input into the world and
+    /// returns the recorded frame time, or null once the devices have the game again.
+    /// </summary>
+    public Func<World, float?>? Replay { get; set; }
+    /// <summary>Called once after the last frame, before the world shuts down: the world as the player left it.</summary>
+    public Action<World>? LastFrame { get; set; }
+    /// <summary>
     /// The world's first scene being built on a worker thread while the window opens and the renderer compiles
     /// its shaders; nothing touches the world until it is done (its failure is thrown here, as a build's would be).
     /// </summary>

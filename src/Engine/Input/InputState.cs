@@ -62,6 +62,7 @@ public sealed class InputState
         _down.Clear();
         _up.Clear();
         _events.Clear();
+        _deviceCalls.Clear();
         _accelerationEvents.Clear();
         PointerDelta = Vector2.Zero;
         Scroll = 0f;
@@ -82,7 +83,31 @@ public sealed class InputState
     // Pad buttons held down in play, and the key each stands for until it comes up.
     private readonly Dictionary<Key, Key> _standIns = new();
 
+    /// <summary>
+    /// The presses and releases the devices (or a script) made this frame, in order, without the ones
+    /// the input state makes itself (a pad button's stand-in key): what a recording must give again.
+    /// </summary>
+    public IReadOnlyList<(bool Down, Key Key)> DeviceCalls => _deviceCalls;
+    private readonly List<(bool Down, Key Key)> _deviceCalls = new();
+    private int _depth;
+
     public void Press(Key k)
+    {
+        if (_depth == 0) _deviceCalls.Add((true, k));
+        _depth++;
+        try { PressKey(k); }
+        finally { _depth--; }
+    }
+
+    public void Release(Key k)
+    {
+        if (_depth == 0) _deviceCalls.Add((false, k));
+        _depth++;
+        try { ReleaseKey(k); }
+        finally { _depth--; }
+    }
+
+    private void PressKey(Key k)
     {
         if (_held.Add(k)) _down.Add(k);
         _events.Add(new InputEvent(IsMouse(k) ? InputEventKind.MouseDown : InputEventKind.KeyDown, k, PointerPosition));
@@ -95,7 +120,7 @@ public sealed class InputState
         }
     }
 
-    public void Release(Key k)
+    private void ReleaseKey(Key k)
     {
         if (_held.Remove(k)) _up.Add(k);
         _events.Add(new InputEvent(IsMouse(k) ? InputEventKind.MouseUp : InputEventKind.KeyUp, k, PointerPosition));

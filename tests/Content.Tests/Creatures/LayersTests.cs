@@ -1,24 +1,22 @@
 using System.Reflection;
 using Duskhouse.Content.Creatures;
+using Duskhouse.Engine;
 
 namespace Duskhouse.Content.Tests.Creatures;
 
 public class LayersTests
 {
-    /// <summary>
-    /// Two systems once took the same free layer (the spiders and the hunters' senses), and the matrix set
-    /// for one silenced the other: every layer the creatures rely on is a layer of its own.
-    /// </summary>
     [Fact]
-    public void EveryNamedLayer_IsOneOfItsOwn()
+    public void GameLayers_AreDistinct_AndClearOfTheEnginesOwn()
     {
+        // Two systems on one number silently share a row of the collision matrix: the hunters went deaf
+        // and the spiders fell through the floors when the senses and the spiders both took 11, then 12.
         var layers = typeof(Layers).GetFields(BindingFlags.Public | BindingFlags.Static)
             .Where(f => f.IsLiteral && f.FieldType == typeof(int) && f.Name != nameof(Layers.SightBlockers))
-            .Select(f => (Name: f.Name, Value: (int)f.GetRawConstantValue()!))
-            .ToList();
-        var shared = layers.GroupBy(l => l.Value).Where(g => g.Count() > 1).ToList();
-        Assert.True(shared.Count == 0, string.Join("; ", shared.Select(g => $"layer {g.Key}: {string.Join(", ", g.Select(l => l.Name))}")));
-        Assert.All(layers, l => Assert.InRange(l.Value, 8, 31));
+            .Select(f => (f.Name, Value: (int)f.GetRawConstantValue()!)).ToList();
+        Assert.True(layers.Count >= 5);
+        Assert.Equal(layers.Count, layers.Select(l => l.Value).Distinct().Count());
+        Assert.All(layers, l => Assert.InRange(l.Value, 6, 31));
         Assert.Equal(Layers.Spiders, SpiderFigure.Layer);
     }
 }

@@ -119,7 +119,7 @@ public sealed class PlayerPathTests
     }
 
     /// <summary>Where the game lays out its controls at the window's size, read from the scenes themselves.</summary>
-    private static class Layout
+    internal static class Layout
     {
         public static Dictionary<string, Rect> Of(string scene, Vector2 size, params string[] names)
         {

@@ -39,4 +39,28 @@ public class FrameAllocationTests
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.True(allocated < 1024, $"{allocated} bytes allocated over 3000 frames");
     }
+
+    [Fact]
+    public void RecordingASession_AllocatesNothingAFrame_WithTheHandsMovingAndCheckpointsTaken()
+    {
+        var t = new TestWorld().Scene("S", s => { for (int i = 0; i < 200; i++) s.CreateObject($"O{i}").AddComponent<Empty>(); });
+        t.Start("S");
+        var recorder = SessionRecorder.Attach(t.World, new StreamWriter(Stream.Null), 1, "S");
+        recorder.CheckEvery = 60;
+        var input = t.World.Input;
+        void Frame(int f)
+        {
+            input.PointerDelta = new System.Numerics.Vector2(f % 7 - 3, 2);
+            if (f % 30 == 0) input.Press(Key.W);
+            if (f % 30 == 15) input.Release(Key.W);
+            input.AddAcceleration(new System.Numerics.Vector3(0f, -1f, 0f));
+            t.World.Step(1f / 60f);
+        }
+        for (int f = 0; f < 300; f++) Frame(f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int f = 300; f < 3300; f++) Frame(f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(3300, recorder.FramesWritten);
+        Assert.True(allocated < 1024, $"{allocated} bytes allocated over 3000 recorded frames");
+    }
 }
