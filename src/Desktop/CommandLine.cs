@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Reflection;
 using Duskhouse.Engine;
 
 namespace Duskhouse.Desktop;
@@ -9,6 +10,7 @@ public sealed class LaunchOptions
     public bool Headless;
     public bool Windowed;
     public bool Help;
+    public bool Version;
     public int? Frames;
     public double? Seconds;
     public float? FixedDt;
@@ -55,12 +57,28 @@ public static class CommandLine
           --record FILE       write this run's session (seed, settings, every frame's input) to FILE
           --replay FILE       play a session recording back, frame for frame
           --until S           with --replay: stop after S seconds of it (the window stays open there)
+          --version           show the game's version
           --help              show this help
 
         Exit codes: 0 success (also after SIGTERM or SIGINT, once the settings are saved),
         1 a scenario expectation failed or was cut short, 2 bad arguments, a malformed scenario or
         no display for the window, 3 the game stopped on an error (written to its log file).
         """;
+
+    /// <summary>
+    /// The build as players quote it in a bug report: the release number, and the commit it was
+    /// built from when the build knew it.
+    /// </summary>
+    public static string VersionText
+    {
+        get
+        {
+            var assembly = typeof(CommandLine).Assembly;
+            string? version = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+                ?? assembly.GetName().Version?.ToString(3);
+            return $"Duskhouse {version ?? "(unknown version)"}";
+        }
+    }
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
@@ -79,6 +97,7 @@ public static class CommandLine
                 case "--headless": o.Headless = true; break;
                 case "--windowed": o.Windowed = true; break;
                 case "--help" or "-h": o.Help = true; break;
+                case "--version": o.Version = true; break;
                 case "--frames": o.Frames = PositiveInt(a, Value()); break;
                 case "--seconds": o.Seconds = PositiveDouble(a, Value()); break;
                 case "--dt":

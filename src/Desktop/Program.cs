@@ -18,6 +18,11 @@ public static class Program
             Console.Error.WriteLine("Run with --help to see the options.");
             return 2;
         }
+        if (options.Version)
+        {
+            Console.WriteLine(CommandLine.VersionText);
+            return 0;
+        }
         if (options.Help)
         {
             Console.WriteLine(CommandLine.Usage);
