@@ -28,11 +28,11 @@ public class Level1dHouseThingsTests
     public void Portrait_TurnsItsFaceToTheLookerAndLightsItsCandles_TheScrawlStays_TheShapeIsGone()
     {
         var (w, ctx) = Level();
-        Run(ctx, "load Level1d\nwait 38");
-        // The night's goal done as far as the nursery corridor: the key has taken the boards down.
-        foreach (var go in w.World.AllObjects().ToList())
-            if (go.GetComponent<Duskhouse.Content.Level.DoorwayBlock>() is not null) go.SetActive(false);
         Run(ctx, """
+            load Level1d
+            wait 38
+            # The rooms the night's goal keeps shut (keys, totems) are opened: this is not the goal's test.
+            call HouseGoal.OpenTheWay
             walk-through PortraitCandle1 60
             look-at PortraitCanvas
             wait 0.6
@@ -68,6 +68,8 @@ public class Level1dHouseThingsTests
         Run(ctx, """
             load Level1d
             wait 38
+            # The rooms the night's goal keeps shut (keys, totems) are opened: this is not the goal's test.
+            call HouseGoal.OpenTheWay
             expect @Flashlight.IsOn == false
             expect @Flashlight.spotlight.Enabled == false
             key F
@@ -88,6 +90,8 @@ public class Level1dHouseThingsTests
         Run(ctx, """
             load Level1d
             wait 38
+            # The rooms the night's goal keeps shut (keys, totems) are opened: this is not the goal's test.
+            call HouseGoal.OpenTheWay
             walk-through PantryShelfStep 60
             wait 2
             expect FallingBottle.Transform.Position.Y < 0.4
