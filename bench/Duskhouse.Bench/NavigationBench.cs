@@ -11,6 +11,8 @@ public static class NavigationBench
 {
     public static void Run()
     {
+        House();
+
         var source = TestHouse.Source();
         var builder = new NavMeshBuilder();
         var settings = new NavMeshSettings();
@@ -93,6 +95,51 @@ public static class NavigationBench
     }
 
     /// <summary>Times each call separately (after a warm-up) and gives the median, the 99th percentile and the mean, in ms.</summary>
+    /// <summary>
+    /// The first level's own house: its mesh built from the scene as a load builds it (every doorway with its
+    /// threshold), and a path between every pair of its rooms and outside areas, every door let open.
+    /// </summary>
+    private static void House()
+    {
+        var world = EngineSetup.CreateWorld(Duskhouse.Content.GameScenes.Catalog, new WorldOptions { Seed = 1, Prefs = new PreferenceStore() });
+        world.Start(Duskhouse.Content.Scenes.Level1dScene.Name);
+        world.Step(1f / 60f);
+        var nav = world.GetSystem<NavMeshSystem>()!;
+        var builds = new List<double>();
+        for (int i = 0; i < 25; i++)
+        {
+            nav.Rebuild();
+            if (i >= 5) builds.Add(nav.LastBuildMilliseconds);
+        }
+        builds.Sort();
+        var mesh = nav.Mesh;
+        Benchmarks.Report("navigation.house.build", builds[builds.Count / 2], "ms", perFrame: true);
+        Benchmarks.Report("navigation.house.build_max", builds[^1], "ms", perFrame: true);
+        Benchmarks.Report("navigation.house.doorways", mesh.Doors.Count, "doorways");
+        Benchmarks.Report("navigation.house.polygons", mesh.PolygonCount, "polygons");
+        for (int i = 0; i < mesh.Doors.Count; i++) mesh.SetDoorOpen(i, true);
+
+        var areas = Duskhouse.Content.Level.HousePlan.Rooms.Concat(Duskhouse.Content.Level.HousePlan.Outside).Select(a => a.Centre).ToArray();
+        var pairs = new List<(Vector3, Vector3)>();
+        foreach (var a in areas)
+            foreach (var b in areas)
+                if (a != b && mesh.SamplePosition(a, out var ha, 1.5f) && mesh.SamplePosition(b, out var hb, 1.5f)) pairs.Add((ha.Position, hb.Position));
+        var path = new NavPath();
+        int n = 0, complete = 0;
+        void Query()
+        {
+            var (from, to) = pairs[n++ % pairs.Count];
+            mesh.CalculatePath(from, to, path);
+            if (path.Status == NavPathStatus.Complete) complete++;
+        }
+        Percentiles(Query, pairs.Count * 10, out double p50, out double p99, out double mean);
+        Benchmarks.Report("navigation.house.pairs", pairs.Count, "pairs");
+        Benchmarks.Report("navigation.house.pairs_complete", complete * 100.0 / Math.Max(1, n), "%");
+        Benchmarks.Report("navigation.house.path.p50", p50, "ms", perFrame: true);
+        Benchmarks.Report("navigation.house.path.p99", p99, "ms", perFrame: true);
+        world.Shutdown();
+    }
+
     private static void Percentiles(Action body, int iterations, out double p50, out double p99, out double mean)
     {
         for (int i = 0; i < Math.Min(500, iterations); i++) body();

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Duskhouse.Content;
 using Duskhouse.Content.Level;
-using Duskhouse.Desktop.Window;
+using Duskhouse.Desktop.Platform;
+using Duskhouse.Desktop.Rendering;
 using Duskhouse.Engine;
 using Duskhouse.Game;
 using RL = Raylib_cs;

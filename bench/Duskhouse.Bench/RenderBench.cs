@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
-using Duskhouse.Desktop.Window;
+using Duskhouse.Desktop.Platform;
+using Duskhouse.Desktop.Rendering;
 using Duskhouse.Engine;
 using RL = Raylib_cs;
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Duskhouse.Desktop.Window;
+using Duskhouse.Desktop.Platform;
 using Duskhouse.Engine;
 
 namespace Duskhouse.Desktop;

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text;
-using Duskhouse.Desktop.Window;
+using Duskhouse.Desktop.Platform;
 using Duskhouse.Engine;
 
 namespace Duskhouse.Desktop;

@@ -1,4 +1,4 @@
-using Duskhouse.Desktop.Window;
+using Duskhouse.Desktop.Platform;
 using Duskhouse.Engine;
 using Duskhouse.Engine.Scripting;
 

@@ -11,6 +11,7 @@ public static class GameState
     {
         FadeInOut.ResetForNewRun();
         Shake.ResetForNewRun();
+        Waypoint.ResetForNewRun();
         Gaze.Look.ResetForNewRun();
         RandomActivator.temp.Clear();
         LevelQest.ResetForNewRun();

@@ -62,7 +62,6 @@ public static class Dog
         dog.patrolSpeed = TrotSpeed;
         dog.chaseSpeed = ChargeSpeed;
         dog.attackDistance = BiteReach;
-        dog.attackWaitTime = 1.6f;
         for (int i = 0; i < route.Count; i++)
         {
             var point = scene.CreateObject($"{name}Point{i}");

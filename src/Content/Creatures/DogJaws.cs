@@ -10,7 +10,7 @@ namespace Duskhouse.Content.Creatures;
 /// </summary>
 public sealed class DogJaws : Behaviour
 {
-    public float Damage = 14f;
+    public float Damage = 10f;
     /// <summary>Metres beyond the dog's bite reach that the lunge still covers.</summary>
     public float Lunge = 0.4f;
 

@@ -66,7 +66,7 @@ public static class DepthsBuilder
         var boilerIron = Solid.Textured(TextureLibrary.Rust, new Color(0.5f, 0.4f, 0.35f));
         Solid.Box(s, "BoilerTank", DepthsPlan.Centre("Boiler") + new Vector3(1.5f, 1f, 2.5f), new Vector3(1.8f, 2f, 1.6f), boilerIron, collide: true, parent: depths.Transform);
         var wellStone = Solid.Textured(TextureLibrary.Tiles, new Color(0.3f, 0.3f, 0.3f));
-        Solid.Box(s, "WellRim", DepthsPlan.Centre("Well") + new Vector3(-0.5f, 0.4f, 0f), new Vector3(1.6f, 0.8f, 1.6f), wellStone, collide: true, parent: depths.Transform);
+        Solid.Box(s, "WellRim", DepthsPlan.Centre("Well") + new Vector3(-1.6f, 0.4f, 0.6f), new Vector3(1.6f, 0.8f, 1.6f), wellStone, collide: true, parent: depths.Transform);
 
         return new Thresholds(
             Threshold(s, depths, "EastTunnelThreshold", DepthsPlan.FirstBlockAt, alongX: false),

@@ -226,7 +226,7 @@ public static class DoorKit
     /// the frame's clip player; the clips' events sound the creak and the shutting through <see cref="Door_sound"/>
     /// and, for a doorway, let agents through once the leaf is clear and stop them as it swings back.
     /// </summary>
-    public static T Trigger<T>(Scene s, string name, Wall wall, int opening, float swing, string openClip, string closeClip, Transform? parent = null) where T : TriggerOpening, new()
+    public static T Trigger<T>(Scene s, string name, Wall wall, int opening, float swing, string openClip, string closeClip, Transform? parent = null, bool threshold = true) where T : TriggerOpening, new()
     {
         var o = wall.Openings[opening];
         bool window = o.IsWindow;
@@ -255,9 +255,13 @@ public static class DoorKit
         }
         else
         {
-            Threshold(frame, o.Width);
-            open.AddEvent(OpenSeconds * 0.8f, nameof(NavDoor.Passable), 1);
-            close.AddEvent(0f, nameof(NavDoor.Passable), 0);
+            if (threshold)
+            {
+                // A step inside the doorway: whatever else holds the opening itself (boards across it) keeps a threshold of its own.
+                Threshold(frame, o.Width, new Vector3(0f, 1.1f, -0.4f)).Size = new Vector3(o.Width, 2.2f, 0.45f);
+                open.AddEvent(OpenSeconds * 0.8f, nameof(NavDoor.Passable), 1);
+                close.AddEvent(0f, nameof(NavDoor.Passable), 0);
+            }
             Leaf(s, name + "Leaf", hinge.Transform, o.Width, LeafMaterial);
         }
         Player(frame, open, close);

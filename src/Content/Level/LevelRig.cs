@@ -77,7 +77,7 @@ public sealed class LevelRig
 
         var hud = s.CreateObject("PlayerUi", root.Transform);
         hud.Add<UiPanel>().Fill();
-        var task = Holder(s, hud.Transform, "StartQest", TextAnchor.UpperLeft, taskCentre == default ? new Vector2(24f, 20f) : taskCentre, new Vector2(620f, 40f));
+        var task = Holder(s, hud.Transform, "StartQest", TextAnchor.UpperLeft, taskCentre == default ? new Vector2(24f, 20f) : taskCentre, new Vector2(960f, 34f));
         var taskBranches = TextObjects.Branches(s, task);
         var firstTask = TextObjects.InBranches(s, taskBranches, "StartQest", taskKey, active: true, TaskStyle);
         var shakes = Holder(s, hud.Transform, "ShakesCaption", TextAnchor.UpperRight, new Vector2(-70f, 20f), new Vector2(200f, 32f));

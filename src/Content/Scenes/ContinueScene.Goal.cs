@@ -54,6 +54,7 @@ public static partial class ContinueScene
     private static void Goal(Scene s, LevelRig rig, DepthsBuilder.Thresholds thresholds)
     {
         var goal = s.CreateObject("DepthsGoal");
+        goal.Add<GoalShortcut>();
         var chime = Sounds.Get("keepsake_chime");
         var things = s.CreateObject("LostThings", goal.Transform);
         var pickups = s.CreateObject("LostThingPickups", goal.Transform);

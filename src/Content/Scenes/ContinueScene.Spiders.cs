@@ -23,7 +23,6 @@ public static partial class ContinueScene
             vault.Transform.Position = new Vector3((min.X + max.X) / 2f, DepthsPlan.Height + 0.05f, (min.Y + max.Y) / 2f);
             vault.Add<BoxCollider>(c => c.Size = new Vector3(max.X - min.X, 0.1f, max.Y - min.Y));
         }
-        root.Add<SpiderRange>(r => { r.Min = new Vector3(-25f, -0.05f, -4f); r.Max = new Vector3(33f, DepthsPlan.Height + 0.05f, 16f); });
         var silk = SpiderFigure.SilkTemplate(s, t);
         foreach (var (area, count) in new[] { ("Cellar", CellarSpiders), ("Ossuary", OssuarySpiders) })
         {
@@ -32,12 +31,15 @@ public static partial class ContinueScene
 
             var nest = s.CreateObject(area + "Nest", t);
             nest.Transform.Position = new Vector3(max.X - 0.4f, 0.03f, max.Y - 0.4f);
-            var template = SpiderFigure.Template(s, area + "Spider", silk, t, nest.Transform.Position);
-            nest.Add<SpiderSpawn>(sp => { sp.Spider = template; sp.SpawnLocation = nest; sp.MaxSpiderAmount = count; sp.SpawnSpeed = 150; });
-            SpiderFigure.OnSurface(s, area + "Spider1", new Vector3(min.X + 0.1f, 1.5f, centre.Z), Vector3.UnitX, Vector3.UnitY, silk, t);
-            SpiderFigure.OnSurface(s, area + "Spider2", new Vector3(centre.X + 0.8f, DepthsPlan.Height, centre.Z - 0.6f), -Vector3.UnitY, Vector3.UnitX, silk, t);
+            var template = InDepths(SpiderFigure.Template(s, area + "Spider", silk, t, nest.Transform.Position));
+            nest.Add<SpiderSpawn>(sp => { sp.Spider = template; sp.SpawnLocation = nest; sp.MaxSpiderAmount = count; sp.SpawnSpeed = 40; });
+            InDepths(SpiderFigure.OnSurface(s, area + "Spider1", new Vector3(min.X + 0.1f, 1.5f, centre.Z), Vector3.UnitX, Vector3.UnitY, silk, t));
+            InDepths(SpiderFigure.OnSurface(s, area + "Spider2", new Vector3(centre.X + 0.8f, DepthsPlan.Height, centre.Z - 0.6f), -Vector3.UnitY, Vector3.UnitX, silk, t));
         }
     }
+
+    private static GameObject InDepths(GameObject spider) =>
+        SpiderRange.Keep(spider, new Vector3(-25f, -0.05f, -4f), new Vector3(33f, DepthsPlan.Height + 0.05f, 16f));
 
     private static (Vector2 Min, Vector2 Max) Bounds(string area)
     {

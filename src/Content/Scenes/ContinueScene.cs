@@ -21,7 +21,6 @@ public static partial class ContinueScene
         Solid.Sound(s, "DepthsAmbience", Sounds.Get("ambience_depths"), 0.5f, loop: true);
         var rig = LevelRig.Build(s, PlayerStart, yaw: 0f, taskKey: "task.depths");
         Goal(s, rig, thresholds);
-        Dog(s);
         Spiders(s);
     }
 }

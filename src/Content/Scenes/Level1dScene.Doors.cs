@@ -31,7 +31,8 @@ public static partial class Level1dScene
         DoorKit.Plain<DoorOpen>(s, "PantryDoor", HousePlan.KitchenPantry, 0, -1f, t);
         var bedroom = DoorKit.Plain<DoorOpenHorror>(s, "BedroomDoor", HousePlan.MiddleRoomsSouth, 0, -1f, t);
         DoorKit.Piece<DoorOpenOclusion>(s, "GuestRoomDoor", HousePlan.MiddleRoomsSouth, 1, -1f, t);
-        DoorKit.Plain<DoorOpen>(s, "CellarStairsDoor", HousePlan.MiddleRoomsSouth, 2, -1f, t);
+        // The chasers come up the cellar stairs: their door gives way to them.
+        DoorKit.Piece<DoorMonstrOpen>(s, "CellarStairsDoor", HousePlan.MiddleRoomsSouth, 2, -1f, t);
         DoorKit.Plain<DoorOpen>(s, "StorageDoor", HousePlan.MiddleRoomsSouth, 3, -1f, t);
         DoorKit.Trigger<DoorOpeningInterior>(s, "LaundryDoor", HousePlan.MiddleRoomsSouth, 4, -1f, "OpenInteriorDoor", "CloseInteriorDoor", t);
         DoorKit.Hinged(s, "BathroomDoorFrame", "BathroomDoor", HousePlan.BackRoomsSouth, 0, -DoorKit.SwingDegrees, t);

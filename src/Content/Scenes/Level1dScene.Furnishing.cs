@@ -20,6 +20,7 @@ public static partial class Level1dScene
         // Hall.
         Furniture.Table(s, "HallConsole", new(5.5f, 0f, 6.65f), 180f, V(1.2f, 0.4f), t, height: 0.85f);
         Furniture.Shelves(s, "HallShelves", new(8.2f, 0f, 6f), -90f, 1f, 1.8f, t);
+        Furniture.Wardrobe(s, "HallWardrobe", new(8.1f, 0f, 1.2f), -90f, t);
 
         // Living room: the sofa before the fireplace, whose mantel holds what the family kept.
         Furniture.Sofa(s, "LivingSofa", new(11.5f, 0f, 1.1f), 0f, t);

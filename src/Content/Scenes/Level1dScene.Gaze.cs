@@ -63,7 +63,7 @@ public static partial class Level1dScene
         });
 
         // Scrawled low on the wall where a child would reach: read once, it stays.
-        var scrawlAt = new Vector3(12.6f, 0.7f, 15.66f);
+        var scrawlAt = new Vector3(10.1f, 0.7f, 15.66f);
         var plaster = s.CreateObject("ChildScrawl");
         plaster.Transform.Position = scrawlAt;
         plaster.Add<BoxCollider>(b => b.Size = new Vector3(0.6f, 0.4f, 0.04f));

@@ -17,11 +17,11 @@ public static partial class Level1dScene
         ("LivingRoom", new(0f, 2.7f)),      // by the hearth on the north wall
         ("Kitchen", new(2.1f, -2.5f)),      // under the window
         ("Bedroom", new(2.1f, 2.1f)),       // in the corner by the wardrobe
-        ("Bathroom", new(-2.1f, 2f)),       // behind the bath
-        ("Library", new(2.1f, 2f)),         // while the hunter still sleeps in the study next door
-        ("Nursery", new(2.1f, 2.1f)),       // among the dolls: stepping in wakes the hunter
-        ("Laundry", new(1.1f, 2.1f)),       // behind the tubs
-        ("Garage", new(2.8f, 2.4f)),        // at the back of the garage
+        ("Bathroom", new(1.1f, 2.2f)),       // past the bath, by the far wall
+        ("Library", new(1.5f, 0.5f)),       // while the hunter still sleeps in the study next door
+        ("Nursery", new(2.2f, -1.8f)),      // among the dolls: stepping in wakes the hunter
+        ("Laundry", new(0f, 0.3f)),         // beside the tubs
+        ("Garage", new(0.5f, 1.2f)),        // in the middle of the garage
     };
 
     /// <summary>A spot of the route: a room's middle moved by an offset along x and z.</summary>
@@ -60,9 +60,10 @@ public static partial class Level1dScene
     private static void Goal(Scene s, LevelRig rig)
     {
         var goal = s.CreateObject("HouseGoal");
+        goal.Add<GoalShortcut>();
         var speaker = StoryNote.Speaker(s);
         StoryNote.Build(s, rig, speaker, "WhyNote", "note.why", Spot("LivingRoom", new(-1.2f, -1f)), yaw: 15f);
-        StoryNote.Build(s, rig, speaker, "DiaryNote", "note.diary", Spot("GuestRoom", new(1f, 1.5f)), yaw: -30f);
+        StoryNote.Build(s, rig, speaker, "DiaryNote", "note.diary", Spot("DiningRoom", new(-2.0f, -2.5f)), yaw: -30f);
         StoryNote.Build(s, rig, speaker, "RitualNote", "note.ritual", Spot("Study", new(0.5f, -0.5f)), yaw: 60f);
         StoryNote.Build(s, rig, speaker, "PhotoNote", "note.garage", Spot("Garage", new(-1f, 1f)), yaw: 10f);
 
@@ -81,7 +82,7 @@ public static partial class Level1dScene
         var bedrooms = TextObjects.InBranches(s, rig.TaskBranches, "Zadanie2", "goal.task.bedrooms", active: false, LevelRig.TaskStyle, russianSuffix: "RU");
         var backway = TextObjects.InBranches(s, rig.TaskBranches, "Zadanie3", "goal.task.backway", active: false, LevelRig.TaskStyle, russianSuffix: "RU");
         var pauseGate = TextObjects.InBranches(s, rig.PauseTaskBranches, "TextPauseGate", "goal.pause.gate", active: false, LevelRig.PauseTaskStyle, russianSuffix: "RUS");
-        return new TaskTexts(bedrooms, backway, HudLine(s, rig, "KeyHint", "goal.hint.key", 56f, MenuScreen.Parchment), HudLine(s, rig, "GateTask", "goal.task.gate", 92f, MenuScreen.Blood), pauseGate);
+        return new TaskTexts(bedrooms, backway, HudLine(s, rig, "KeyHint", "goal.hint.key", 58f, MenuScreen.Parchment), HudLine(s, rig, "GateTask", "goal.task.gate", 92f, MenuScreen.Blood), pauseGate);
     }
 
     /// <summary>A further line of the HUD under the task, hidden until something shows it; it picks up the language when it first shows.</summary>
@@ -112,7 +113,6 @@ public static partial class Level1dScene
             k.DoorClose2 = north;
         });
         key.OnPress(app, nameof(KeyApp.Picap));
-        key.Add<AudioSource>(a => { a.Clip = Sounds.Get("latch_click"); a.PlayOnEnable = false; a.SpatialBlend = 1f; });
     }
 
     /// <summary>The kitchen's lockable door onto the back corridor, and in the study the key that unlocks it when the player walks over it.</summary>
@@ -172,7 +172,9 @@ public static partial class Level1dScene
             // Open in the scene's data: the first try shows the note, later ones only rattle.
             d.dclosed = false;
         });
-        door.Add<AudioSource>(a => { a.Clip = Sounds.Get("latch_click"); a.PlayOnEnable = false; a.SpatialBlend = 1f; });
+        // Every try rattles the latch; only the first shows the note.
+        var rattle = door.Add<AudioSource>(a => { a.Clip = Sounds.Get("latch_click"); a.PlayOnEnable = false; a.SpatialBlend = 1f; });
+        door.OnPress(rattle, nameof(AudioSource.Play));
         door.OnPress(locked, nameof(DoorCloseL5.Picap));
     }
 
@@ -250,15 +252,12 @@ public static partial class Level1dScene
         w.AlmaV = Apparition(s, goal);
 
         // After the seventh: the boards across the yard door come down and a portal opens in the back corridor.
-        var yardThreshold = s.CreateObject("YardDoorThreshold", goal.Transform);
-        yardThreshold.Transform.Position = YardDoorway + new Vector3(0f, 1.1f, 0f);
-        yardThreshold.Transform.Rotation = MathEx.Euler(0f, 90f, 0f);
-        var nav = yardThreshold.Add<NavDoor>(d => { d.Size = new Vector3(HousePlan.DoorWidth, 2.2f, 0.3f); d.Open = false; });
-        w.DoorBlocDoom1CLOSE = Boards(s, goal, "DoorBlocDoom1CLOSE", YardDoorway, fallen: false, nav);
-        w.DoorBlocDoom1OPEN = Boards(s, goal, "DoorBlocDoom1OPEN", YardDoorway, fallen: true, null);
+        // The yard door's own trigger door keeps the doorway's navigation threshold; the boards only bar the way bodily.
+        w.DoorBlocDoom1CLOSE = Boards(s, goal, "DoorBlocDoom1CLOSE", YardDoorway, fallen: false, solid: true);
+        w.DoorBlocDoom1OPEN = Boards(s, goal, "DoorBlocDoom1OPEN", YardDoorway, fallen: true, solid: false);
         w.DoorBlocDoom1OPEN.SetActive(false);
         w.TotemEffect = TotemBurst(s, goal, YardDoorway + new Vector3(-0.4f, 1.2f, 0f));
-        w.AlmaPortal = Portal(s, goal, Spot("BackCorridor", new(11f, 1.15f)) + new Vector3(0f, 1.3f, 0f));
+        w.AlmaPortal = Portal(s, goal, Spot("BackCorridor", new(2.8f, 1.05f)) + new Vector3(0f, 1.3f, 0f));
 
         // After the eighth: the way out, the task, the pause screen's task and the toll.
         w.TriggerTeleport = WayOut(s, rig, goal);
@@ -339,7 +338,7 @@ public static partial class Level1dScene
     }
 
     /// <summary>Boards nailed across the yard door, and the same boards torn off and lying by it.</summary>
-    private static GameObject Boards(Scene s, GameObject goal, string name, Vector3 doorway, bool fallen, NavDoor? threshold)
+    private static GameObject Boards(Scene s, GameObject goal, string name, Vector3 doorway, bool fallen, bool solid)
     {
         var boards = s.CreateObject(name, goal.Transform);
         boards.Transform.Position = doorway + new Vector3(0f, 1.1f, 0f);
@@ -353,11 +352,7 @@ public static partial class Level1dScene
             piece.Transform.LocalRotation = fallen ? MathEx.Euler(0f, 70f + 9f * i, 0f) : MathEx.Euler(0f, 0f, i % 2 == 0 ? 7f : -6f);
             piece.Add<MeshRenderer>(r => { r.Mesh = Mesh.Box(HousePlan.DoorWidth + 0.3f, 0.2f, 0.04f); r.Material = plank; });
         }
-        if (threshold is not null)
-        {
-            boards.Add<BoxCollider>(b => b.Size = new Vector3(HousePlan.DoorWidth, 2.2f, 0.12f));
-            boards.Add<DoorwayBlock>(d => d.Threshold = threshold);
-        }
+        if (solid) boards.Add<BoxCollider>(b => b.Size = new Vector3(HousePlan.DoorWidth, 2.2f, 0.12f));
         return boards;
     }
 

@@ -20,9 +20,11 @@ public static partial class Level1dScene
         var tableLamp = Solid.Lamp(s, "LivingRoomTableLamp", living + new Vector3(-2.4f, 0.95f, -2.6f), intensity: 0.8f, range: 4f);
         // A dying filament: long sags and short surges rather than a strobe.
         tableLamp.Add<Lamp>(l => { l.minFlickerSpeed = 0.04f; l.maxFlickerSpeed = 0.35f; l.minLightIntensity = 0.15f; l.maxLightIntensity = 0.9f; });
+        BulbGlow.On(tableLamp);
 
         var bulb = Solid.Lamp(s, "FlickeringBulb", HousePlan.Centre("BedroomCorridor") + new Vector3(-4.5f, 2.55f, 0f), intensity: 0.7f, range: 4f);
         bulb.Add<Lamp>();
+        BulbGlow.On(bulb);
 
         var laundry = HousePlan.Centre("Laundry");
         var tube = s.CreateObject("LaundryTube");

@@ -44,8 +44,8 @@ public static partial class Level1dScene
         var silk = SpiderFigure.SilkTemplate(s, t);
         var crack = s.CreateObject("NurseryCrack", t);
         crack.Transform.Position = new Vector3(room.Max.X - 0.35f, 0.03f, room.Min.Y + 0.5f);
-        var template = SpiderFigure.Template(s, "NurserySpider", silk, t, crack.Transform.Position);
-        crack.Add<SpiderSpawn>(sp => { sp.Spider = template; sp.SpawnLocation = crack; sp.MaxSpiderAmount = NurserySpiders; sp.SpawnSpeed = 150; });
+        var template = InHouse(SpiderFigure.Template(s, "NurserySpider", silk, t, crack.Transform.Position));
+        crack.Add<SpiderSpawn>(sp => { sp.Spider = template; sp.SpawnLocation = crack; sp.MaxSpiderAmount = NurserySpiders; sp.SpawnSpeed = 40; });
 
         // Already there when the player comes in: on the far wall, on the side walls, and head down on the ceiling.
         float top = HousePlan.Height;
@@ -61,13 +61,15 @@ public static partial class Level1dScene
             (new(c.X - 0.2f, top, c.Z - 2f), -Vector3.UnitY, new Vector3(1f, 0f, 1f)),
         };
         for (int i = 0; i < placed.Length; i++)
-            SpiderFigure.OnSurface(s, $"NurserySpider{i + 1}", placed[i].At, placed[i].Normal, placed[i].Facing, silk, t);
+            InHouse(SpiderFigure.OnSurface(s, $"NurserySpider{i + 1}", placed[i].At, placed[i].Normal, placed[i].Facing, silk, t));
 
         CellarStairs(s);
 
-        var range = s.CreateObject("SpiderRange", t);
-        range.Add<SpiderRange>(r => { r.Min = new Vector3(0f, -0.05f, 0f); r.Max = new Vector3(30f, HousePlan.Height + 0.05f, 24f); });
     }
+
+    /// <summary>Spiders of the house that leave it (an open door, the roof) are gone.</summary>
+    private static GameObject InHouse(GameObject spider) =>
+        SpiderRange.Keep(spider, new Vector3(0f, -0.05f, 0f), new Vector3(30f, HousePlan.Height + 0.05f, 24f));
 
     private static void CellarStairs(Scene s)
     {
@@ -77,9 +79,9 @@ public static partial class Level1dScene
         var silk = SpiderFigure.SilkTemplate(s, t);
         var nest = s.CreateObject("CellarStairsNest", t);
         nest.Transform.Position = new Vector3(room.Min.X + 0.4f, 0.03f, room.Max.Y - 0.4f);
-        var template = SpiderFigure.Template(s, "CellarStairsSpider", silk, t, nest.Transform.Position);
-        nest.Add<SpiderSpawn>(sp => { sp.Spider = template; sp.SpawnLocation = nest; sp.MaxSpiderAmount = CellarStairsSpiders; sp.SpawnSpeed = 200; });
-        SpiderFigure.OnSurface(s, "CellarStairsSpider1", new Vector3(room.Min.X + 0.1f, 1.8f, room.Centre.Z), Vector3.UnitX, Vector3.UnitY, silk, t);
-        SpiderFigure.OnSurface(s, "CellarStairsSpider2", new Vector3(room.Centre.X + 1f, HousePlan.Height, room.Centre.Z + 1.5f), -Vector3.UnitY, Vector3.UnitZ, silk, t);
+        var template = InHouse(SpiderFigure.Template(s, "CellarStairsSpider", silk, t, nest.Transform.Position));
+        nest.Add<SpiderSpawn>(sp => { sp.Spider = template; sp.SpawnLocation = nest; sp.MaxSpiderAmount = CellarStairsSpiders; sp.SpawnSpeed = 40; });
+        InHouse(SpiderFigure.OnSurface(s, "CellarStairsSpider1", new Vector3(room.Min.X + 0.1f, 1.8f, room.Centre.Z), Vector3.UnitX, Vector3.UnitY, silk, t));
+        InHouse(SpiderFigure.OnSurface(s, "CellarStairsSpider2", new Vector3(room.Centre.X + 1f, HousePlan.Height, room.Centre.Z + 1.5f), -Vector3.UnitY, Vector3.UnitZ, silk, t));
     }
 }

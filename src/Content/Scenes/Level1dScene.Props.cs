@@ -25,13 +25,15 @@ public static partial class Level1dScene
         var wood = Solid.Textured(TextureLibrary.Wood, new Color(0.42f, 0.3f, 0.22f));
         var shelf = Solid.Box(s, "PantryShelf", PantryShelfAt + new Vector3(0f, -0.03f, 0f), new Vector3(0.5f, 0.06f, 5f), wood, collide: true);
         shelf.Layer = Creatures.Layers.Walls;
-        Solid.Box(s, "PantryShelfLow", PantryShelfAt + new Vector3(0f, -0.63f, 0f), new Vector3(0.5f, 0.06f, 5f), wood, collide: true);
+        // The low shelf is shallower, so what goes over the top one's edge falls clear of it to the floor.
+        Solid.Box(s, "PantryShelfLow", PantryShelfAt + new Vector3(0.12f, -0.63f, 0f), new Vector3(0.26f, 0.06f, 5f), wood, collide: true);
 
         for (int i = 0; i < 5; i++) LooseThing(s, $"PantryBottle{i}", Loose.Bottle, PantryShelfAt + new Vector3(0.08f - 0.05f * (i % 2), 0.14f, -2f + i * 0.45f));
-        for (int i = 0; i < 4; i++) LooseThing(s, $"PantryCan{i}", Loose.Can, PantryShelfAt + new Vector3(0.05f, -0.54f, -1.6f + i * 0.5f));
+        for (int i = 0; i < 4; i++) LooseThing(s, $"PantryCan{i}", Loose.Can, PantryShelfAt + new Vector3(0.12f, -0.54f, -1.6f + i * 0.5f));
         var falling = LooseThing(s, "FallingBottle", Loose.Bottle, PantryShelfAt + new Vector3(-0.2f, 0.14f, 0.9f));
-        falling.Add<Nudge>();
-        var doorway = s.CreateObject("PantryDoorway");
+        // Pushed hard enough to clear the shelf's edge rather than topple where it stands.
+        falling.Add<Nudge>(n => n.Impulse = new Vector3(-1.4f, 0.5f, 0f));
+        var doorway = s.CreateObject("PantryShelfStep");
         doorway.Transform.Position = new Vector3(27.1f, 1f, 3.5f);
         doorway.Add<BoxCollider>(b => { b.IsTrigger = true; b.Size = new Vector3(0.6f, 2f, 1.2f); });
         doorway.Add<PlayerTrigger>(t => t.Calls.Add(new SceneCall(falling.GetComponent<Nudge>()!, nameof(Nudge.Push))));
@@ -54,9 +56,9 @@ public static partial class Level1dScene
     {
         var (size, mass, colour, clip) = kind switch
         {
-            Loose.Bottle => (new Vector3(0.075f, 0.28f, 0.075f), 0.45f, new Color(0.12f, 0.3f, 0.18f), "glass_impact"),
-            Loose.Can => (new Vector3(0.07f, 0.12f, 0.07f), 0.35f, new Color(0.5f, 0.48f, 0.44f), "metal_clank"),
-            _ => (new Vector3(0.32f, 0.32f, 0.32f), 2.5f, new Color(0.5f, 0.38f, 0.25f), "impact_thud"),
+            Loose.Bottle => (new Vector3(0.075f, 0.28f, 0.075f), 2f, new Color(0.12f, 0.3f, 0.18f), "glass_impact"),
+            Loose.Can => (new Vector3(0.07f, 0.12f, 0.07f), 1.5f, new Color(0.5f, 0.48f, 0.44f), "metal_clank"),
+            _ => (new Vector3(0.32f, 0.32f, 0.32f), 5f, new Color(0.5f, 0.38f, 0.25f), "impact_thud"),
         };
         var go = s.CreateObject(name);
         go.Transform.Position = at;
@@ -68,8 +70,9 @@ public static partial class Level1dScene
                 : new Material { Color = colour, EmissionColor = kind == Loose.Bottle ? new Color(0.01f, 0.03f, 0.015f) : Color.Black };
         });
         go.Add<BoxCollider>(b => b.Size = size);
-        // Swept, because a hard knock sets a small thing spinning fast enough to slip through a floor between two steps.
-        go.Add<Rigidbody>(b => { b.Mass = mass; b.AngularDrag = 1.5f; b.Drag = 0.1f; b.ContinuousCollision = true; });
+        // Heavy for their size and slow to spin: the fixed kick of a hard knock then tumbles a bottle
+        // rather than spinning it fast enough to slip through the floor between two physics steps.
+        go.Add<Rigidbody>(b => { b.Mass = mass; b.AngularDrag = 4f; b.Drag = 0.2f; });
         go.Add<AudioSource>(a => { a.PlayOnEnable = false; a.SpatialBlend = 1f; a.MinDistance = 1f; a.MaxDistance = 14f; a.Volume = 0.8f; });
         // Full persistence: a soft knock never switches the collider off, or the thing sinks through the floor.
         go.Add<mn_FallingObject>(f => { f.m_Persistence = 1f; f.m_BounceSounds.Add(Sound.Sounds.Get(clip)); });

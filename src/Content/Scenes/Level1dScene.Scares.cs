@@ -12,7 +12,7 @@ public static partial class Level1dScene
     /// <summary>Names of the scares' objects, for tests and scenario scripts.</summary>
     public const string PantryScare = "PantryScare", GuestRoomScare = "GuestRoomScare", CorridorWatchers = "CorridorWatchers",
         LandingGirl = "AlmaLanding", TeleportNear = "TeleportGarage", TeleportFar = "TeleportGate";
-    /// <summary>The teleport pair's object, switched off until the eighth totem: the totem watcher's way out (its <c>TriggerTeleport</c>).</summary>
+    /// <summary>The teleport pair's object, under the totem watcher's way out (its <c>TriggerTeleport</c>), which the eighth totem switches on.</summary>
     public const string TeleportPairName = "TeleportPair";
 
     /// <summary>
@@ -168,7 +168,8 @@ public static partial class Level1dScene
         b.target = a;
         a.TeleportSaund = b.TeleportSaund = Sounds.Get("teleport_rush");
         a.SaundTeleport = b.SaundTeleport = sound;
-        pair.SetActive(false);
+        // It hangs on the totem watcher's way out, which the eighth totem switches on.
+        pair.Transform.SetParent(s.Find("TriggerTeleport")!.Transform);
     }
 
     private static GameObject TeleportEnd(Scene s, string name, Vector3 at, Transform parent)

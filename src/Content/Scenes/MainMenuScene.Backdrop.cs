@@ -26,6 +26,7 @@ public static partial class MainMenuScene
 
         var failing = Solid.Lamp(s, "FailingLamp", new Vector3(0f, 2.35f, 12.5f), intensity: 1.1f, range: 5.5f);
         failing.Add<Lamp>(l => { l.minFlickerSpeed = 0.05f; l.maxFlickerSpeed = 0.5f; l.minLightIntensity = 0.3f; l.maxLightIntensity = 1.1f; });
+        BulbGlow.On(failing);
 
         var far = s.CreateObject("FarLamp");
         far.Transform.Position = new Vector3(0f, 2.4f, 19f);

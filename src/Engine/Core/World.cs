@@ -64,6 +64,10 @@ public sealed partial class World
     public int PendingCallCount => DelayedCalls.Count;
 
     // ---- systems ----
+    /// <summary>
+    /// Adds a service. Safe at any moment, also from behaviour code that a service is calling (a trigger,
+    /// an animation event): the hooks walk the list by index, so a service added meanwhile joins the walk.
+    /// </summary>
     public T AddSystem<T>(T system) where T : WorldSystem
     {
         system.World = this;
@@ -116,7 +120,7 @@ public sealed partial class World
     {
         Prefs.Save();
         var old = ActiveScene;
-        foreach (var s in _systems) s.SceneUnloading(old);
+        for (int si = 0; si < _systems.Count; si++) _systems[si].SceneUnloading(old);
         foreach (var root in old.Roots.ToArray()) Lifecycle.Destroy(root);
         old.IsUnloaded = true;
         old.IsLive = false;
@@ -124,9 +128,9 @@ public sealed partial class World
 
         ActiveScene = next;
         next.IsLive = true;
-        foreach (var s in _systems) s.SceneActivating(next);
+        for (int si = 0; si < _systems.Count; si++) _systems[si].SceneActivating(next);
         foreach (var root in next.Roots.ToArray()) if (root.ActiveSelf) Lifecycle.RefreshSubtree(root);
-        foreach (var s in _systems) s.SceneLoaded(next);
+        for (int si = 0; si < _systems.Count; si++) _systems[si].SceneLoaded(next);
         // One line per load: what a player's session went through can be read back from the log.
         Log.Info($"Scene {next.Name} loaded.");
         NotifySceneLoaded(next, next);
@@ -274,7 +278,7 @@ public sealed partial class World
     public void Step(float realDeltaSeconds)
     {
         Time.BeginFrame(realDeltaSeconds);
-        foreach (var s in _systems) s.BeginFrame();
+        for (int si = 0; si < _systems.Count; si++) _systems[si].BeginFrame();
 
         _physicsAccumulator += Time.DeltaTime;
         double fixedDt = Time.FixedDeltaTime;
@@ -289,7 +293,7 @@ public sealed partial class World
             try
             {
                 Lifecycle[Lifecycle.Stage.Physics].Walk(this, "physics step", PhysicsStepCall);
-                foreach (var s in _systems) s.PhysicsStep((float)fixedDt);
+                for (int si = 0; si < _systems.Count; si++) _systems[si].PhysicsStep((float)fixedDt);
             }
             finally { Time.InPhysicsStep = false; }
         }
@@ -299,16 +303,16 @@ public sealed partial class World
         Lifecycle[Lifecycle.Stage.Frame].Walk(this, "frame step", FrameCall);
         Routines.ResumeDue();
         DelayedCalls.RunDue();
-        foreach (var s in _systems) s.Animate(Time.DeltaTime);
+        for (int si = 0; si < _systems.Count; si++) _systems[si].Animate(Time.DeltaTime);
         Lifecycle[Lifecycle.Stage.Late].Walk(this, "late step", LateCall);
-        foreach (var s in _systems) s.AfterLateSteps(Time.DeltaTime);
+        for (int si = 0; si < _systems.Count; si++) _systems[si].AfterLateSteps(Time.DeltaTime);
 
         RunGuiPasses();
         Routines.ResumeEndOfFrame();
         Routines.ReleaseEnded();
         RunDestruction();
         RunSceneLoads();
-        foreach (var s in _systems) s.EndFrame();
+        for (int si = 0; si < _systems.Count; si++) _systems[si].EndFrame();
         Input.BeginFrame();
     }
 

@@ -35,7 +35,7 @@ internal static class WalkPaths
         }
         for (int i = 1; i < path.Corners.Count; i++) corners.Add(path.Corners[i]);
         if (corners.Count == 0) corners.Add(end.Position);
-        if (toDoor) StandBack(mesh, mesh.DoorAt(end.Position), corners);
+        if (toDoor) StandBack(mesh, ShutDoorAhead(mesh, end.Position, path), corners);
         return true;
     }
 
@@ -101,13 +101,27 @@ internal static class WalkPaths
     /// A walk to a shut door itself (its frame stands in the doorway) ends in front of it, as a player walks up
     /// to a door to open it: the way runs to the edge of that door's threshold and no further.
     /// </summary>
-    private static bool UpToShutDoor(NavMesh mesh, Vector3 target, NavPath path)
+    private static bool UpToShutDoor(NavMesh mesh, Vector3 target, NavPath path) => ShutDoorAhead(mesh, target, path) >= 0;
+
+    /// <summary>The shut door the way stops in front of, when the target stands in that doorway; else −1.</summary>
+    private static int ShutDoorAhead(NavMesh mesh, Vector3 target, NavPath path)
     {
-        int door = mesh.DoorAt(target);
-        if (door < 0 || mesh.Doors[door].IsOpen || path.Corners.Count == 0) return false;
-        var d = mesh.Doors[door];
-        var stop = path.Corners[^1] - d.Center;
-        float reach = MathF.Max(d.HalfExtents.X, d.HalfExtents.Z) + DoorReach;
-        return stop.X * stop.X + stop.Z * stop.Z <= reach * reach;
+        if (path.Corners.Count == 0) return -1;
+        var stop = path.Corners[^1];
+        int found = -1;
+        float best = float.MaxValue;
+        for (int i = 0; i < mesh.Doors.Count; i++)
+        {
+            var d = mesh.Doors[i];
+            if (d.IsOpen) continue;
+            float reach = MathF.Max(d.HalfExtents.X, d.HalfExtents.Z) + DoorReach;
+            var off = stop - d.Center;
+            var aim = target - d.Center;
+            float dist = off.X * off.X + off.Z * off.Z;
+            if (dist > reach * reach || aim.X * aim.X + aim.Z * aim.Z > reach * reach || dist >= best) continue;
+            best = dist;
+            found = i;
+        }
+        return found;
     }
 }

@@ -308,8 +308,15 @@ public sealed partial class NavMesh
             for (int l = pl.FirstLink, e = l + pl.LinkCount; l < e; l++)
             {
                 ref var link = ref Links[l];
-                if (Polys[link.To].Door >= 0) continue;
+                int other = Polys[link.To].Door;
+                if (other == door) continue;
                 float side = Vector3.Transform((link.P0 + link.P1) * 0.5f, inv).Z;
+                // A second door stacked in the same opening (boards across a door) stands for the room beyond it.
+                if (other >= 0)
+                {
+                    if (side >= 0f) front = true; else backSide = true;
+                    continue;
+                }
                 if (side >= 0f)
                 {
                     front = true;

@@ -35,14 +35,14 @@ public sealed class HauntedBabyDoll : HauntedDoll
             {
                 case iterationsName.contorsionSound when InState(bug) && Idle:
                     PlaySound(0);
-                    yield return Advance();
+                    yield return __nextIteration();
                     break;
                 case iterationsName.demonicSound:
                     yield return Wait.Seconds(0.6f);
                     if (Idle)
                     {
                         PlaySound(1);
-                        yield return Advance();
+                        yield return __nextIteration();
                     }
                     break;
                 case iterationsName.headBug when InState(headBug) && Idle:
@@ -60,7 +60,10 @@ public sealed class HauntedBabyDoll : HauntedDoll
         }
     }
 
-    private Wait Advance() => Wait.For(StartRoutine(nameof(__nextIteration), __nextIteration()));
-
-    private IEnumerator<Wait> __nextIteration() => Step(() => iterations++);
+    /// <summary>The step counter goes on at once; the wait of a frame keeps the next step out of this one.</summary>
+    private Wait __nextIteration()
+    {
+        iterations++;
+        return Wait.NextFrame;
+    }
 }

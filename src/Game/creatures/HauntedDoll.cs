@@ -41,11 +41,4 @@ public abstract class HauntedDoll : Behaviour
     }
 
     protected AudioClip? Sound(int k) => k < sounds.Length ? sounds[k] : null;
-
-    /// <summary>Adds one to a step counter at once and ends a frame later, so that the next step never runs in the same frame.</summary>
-    protected static IEnumerator<Wait> Step(Action advance)
-    {
-        advance();
-        yield return Wait.NextFrame;
-    }
 }

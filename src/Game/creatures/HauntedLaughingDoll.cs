@@ -24,7 +24,7 @@ public sealed class HauntedLaughingDoll : HauntedDoll
             switch ((iterationsName)_iterations)
             {
                 case iterationsName.swinging:
-                    yield return Wait.For(StartRoutine(nameof(_swinging), _swinging(swing, Sound(0))));
+                    if (_swinging(swing, Sound(0))) yield return __nextIteration();
                     break;
                 case iterationsName.headMov:
                     yield return Wait.Seconds(1.5f);
@@ -32,11 +32,11 @@ public sealed class HauntedLaughingDoll : HauntedDoll
                     {
                         PlaySound(1);
                         yield return Wait.Seconds(2.5f);
-                        yield return Advance();
+                        yield return __nextIteration();
                     }
                     break;
                 case iterationsName.swinging0:
-                    yield return Wait.For(StartRoutine(nameof(_swinging), _swinging(swing0, Sound(0))));
+                    if (_swinging(swing0, Sound(0))) yield return __nextIteration();
                     break;
                 case iterationsName.sloMoLaugh:
                     yield return Wait.Seconds(1.8f);
@@ -44,15 +44,15 @@ public sealed class HauntedLaughingDoll : HauntedDoll
                     {
                         PlaySound(2);
                         yield return Wait.Seconds(4f);
-                        yield return Advance();
+                        yield return __nextIteration();
                     }
                     break;
                 case iterationsName.swinging1:
-                    yield return Wait.For(StartRoutine(nameof(_swinging), _swinging(swing1, Sound(0))));
+                    if (_swinging(swing1, Sound(0))) yield return __nextIteration();
                     break;
                 case iterationsName.headMov2 when Idle:
                     PlaySound(3);
-                    yield return Advance();
+                    yield return __nextIteration();
                     break;
                 case iterationsName.headMov22 when Idle:
                     PlaySound(1);
@@ -67,19 +67,17 @@ public sealed class HauntedLaughingDoll : HauntedDoll
         }
     }
 
-    /// <summary>One look at a swing: the creak goes on while the doll swings and stops, with the step, when it leaves.</summary>
-    private IEnumerator<Wait> _swinging(int thisAnim, AudioClip? clip)
+    /// <summary>One look at a swing: the creak goes on while the doll swings; true (the step is over) once it has left the swing, the creak cut off.</summary>
+    private bool _swinging(int thisAnim, AudioClip? clip)
     {
         if (InState(thisAnim) && Idle && _audioSource is not null)
         {
             _audioSource.Clip = clip;
             _audioSource.Play();
         }
-        if (!InState(thisAnim))
-        {
-            _audioSource?.Stop();
-            yield return Advance();
-        }
+        if (InState(thisAnim)) return false;
+        _audioSource?.Stop();
+        return true;
     }
 
     private void Restart()
@@ -89,7 +87,10 @@ public sealed class HauntedLaughingDoll : HauntedDoll
         _audioSource.Play();
     }
 
-    private Wait Advance() => Wait.For(StartRoutine(nameof(__nextIteration), __nextIteration()));
-
-    private IEnumerator<Wait> __nextIteration() => Step(() => _iterations++);
+    /// <summary>The step counter goes on at once; the wait of a frame keeps the next step out of this one.</summary>
+    private Wait __nextIteration()
+    {
+        _iterations++;
+        return Wait.NextFrame;
+    }
 }

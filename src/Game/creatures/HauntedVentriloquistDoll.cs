@@ -27,7 +27,7 @@ public sealed class HauntedVentriloquistDoll : HauntedDoll
                 case iterationsName.creepiness when InState(creepiness) && Idle:
                     yield return Wait.Seconds(0.4f);
                     PlaySound(0);
-                    yield return Advance();
+                    yield return __nextIteration();
                     break;
                 case iterationsName.creepiness2:
                     // The wait comes before the test: while the doll is not yet in its second creep, it looks again every 3.6 s.
@@ -35,18 +35,18 @@ public sealed class HauntedVentriloquistDoll : HauntedDoll
                     if (InState(creepiness2) && Idle)
                     {
                         PlaySound(1);
-                        yield return Advance();
+                        yield return __nextIteration();
                     }
                     break;
                 case iterationsName.standup when HeadingFor(standUp) && Idle:
                     PlaySound(2);
-                    yield return Advance();
+                    yield return __nextIteration();
                     break;
                 case iterationsName.totalHaunted when HeadingFor(creepiness3) && Idle:
                     if (_audioSource is not null) _audioSource.Clip = Sound(3);
                     yield return Wait.Seconds(0.5f);
                     _audioSource?.Play();
-                    yield return Advance();
+                    yield return __nextIteration();
                     break;
             }
             if (iterations == 4) iterations = 0;
@@ -54,7 +54,10 @@ public sealed class HauntedVentriloquistDoll : HauntedDoll
         }
     }
 
-    private Wait Advance() => Wait.For(StartRoutine(nameof(__nextIteration), __nextIteration()));
-
-    private IEnumerator<Wait> __nextIteration() => Step(() => iterations++);
+    /// <summary>The step counter goes on at once; the wait of a frame keeps the next step out of this one.</summary>
+    private Wait __nextIteration()
+    {
+        iterations++;
+        return Wait.NextFrame;
+    }
 }

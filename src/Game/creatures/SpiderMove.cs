@@ -69,6 +69,8 @@ public sealed class SpiderMove : Behaviour
     public const int StallLimit = 100;
     /// <summary>The pull toward the spider's own underside, newtons in its own axes.</summary>
     public static readonly Vector3 HoldingForce = new(0f, -2f, 0f);
+    /// <summary>Metres: the farthest a fall or a push can carry a spider between two frames.</summary>
+    public const float MaxCarry = 1.5f;
     /// <summary>Half the spider's height at size 1, metres: how far its centre sits above what it stands on.</summary>
     public const float HalfHeight = 0.01f;
     /// <summary>Metres per second per unit of size: the fastest the pull carries a spider toward the surface its probes feel.</summary>
@@ -86,7 +88,13 @@ public sealed class SpiderMove : Behaviour
     private ClipPlayer? _animation;
     private float _clock;
     private Vector3 _lastCentre;
+    private GameObject? _thread;
     private bool _tracked;
+
+    protected override void OnDestroyed()
+    {
+        if (!_thread.IsNone()) Destroy(_thread);
+    }
 
     protected override void OnCreate()
     {
@@ -108,6 +116,8 @@ public sealed class SpiderMove : Behaviour
         }
         if (CanProduceSilk && (_animation is null || !_animation.HasClip(DescentClip)))
             Log.Info("There's no animation attached to the spider model that's called 'Descent'");
+        // Made now, while the spider is new, rather than in the middle of the night.
+        if (CanProduceSilk && !SilkStringModel.IsNone()) Thread().SetActive(false);
     }
 
     protected override void OnFrame()
@@ -133,7 +143,8 @@ public sealed class SpiderMove : Behaviour
         if (!_tracked) return;
         var moved = Transform.Position - _lastCentre;
         float length = moved.Length();
-        if (length < 1e-5f || !float.IsFinite(length)) return;
+        // Farther than anything can carry it in a frame: the scene put it there, and that is not a crossing.
+        if (length < 1e-5f || length > MaxCarry || !float.IsFinite(length)) return;
         if (!Physics.Raycast(_lastCentre, moved / length, out var crossed, length, SurfaceMask) || crossed.Collider.CompareTag("Spider")) return;
         Transform.Position = crossed.Point + crossed.Normal * (HalfHeight * 1.2f * _size);
         if (_body is not null) _body.Velocity = Vector3.Zero;
@@ -274,7 +285,8 @@ public sealed class SpiderMove : Behaviour
 
     private void EndDescent()
     {
-        if (!_slikString.IsNone()) Destroy(_slikString);
+        // The thread is put away, not destroyed: the next descent shows it again, so that letting down on silk allocates nothing.
+        if (!_slikString.IsNone()) _slikString.SetActive(false);
         _slikString = null;
         _silkCreated = false;
         _touchsomething = true;
@@ -303,8 +315,7 @@ public sealed class SpiderMove : Behaviour
         }
         var at = Transform.Position;
         _silkStringStartPosition = at;
-        var thread = Instantiate(SilkStringModel, at, Quaternion.Identity);
-        thread.Name = "SilkString";
+        var thread = Thread();
         thread.SetActive(true);
         thread.Transform.Position = at;
         thread.Transform.LocalScale = new Vector3(0.02f, 0.01f, 0.02f);
@@ -315,6 +326,17 @@ public sealed class SpiderMove : Behaviour
         Transform.Rotate(new Vector3(180f, 0f, 0f));
         _lastRotation = Transform.Rotation;
         if (_body is not null) _body.Velocity = Vector3.Zero;
+    }
+
+    /// <summary>This spider's own copy of the thread, made once.</summary>
+    private GameObject Thread()
+    {
+        if (_thread.IsNone())
+        {
+            _thread = Instantiate(SilkStringModel!, Transform.Position, Quaternion.Identity);
+            _thread.Name = "SilkString";
+        }
+        return _thread;
     }
 
     /// <summary>A probe's ray along its forward axis; <paramref name="reach"/> is per unit of size unless <paramref name="absolute"/>.</summary>

@@ -46,13 +46,30 @@ public sealed class mn_FallingObject : Behaviour
             m_Rigidbody.AngularVelocity = Vector3.Zero;
             m_Rigidbody.Constraints = RigidbodyConstraints.None;
         }
+        _incoming = Vector3.Zero;
         var collider = GetComponent<Collider>();
         if (collider.IsSome()) collider.Enabled = true;
     }
 
+    // The body's velocity before this step's simulation: the speed it came in at.
+    private Vector3 _incoming;
+
+    protected override void OnPhysicsStep()
+    {
+        if (m_Rigidbody.IsSome()) _incoming = m_Rigidbody.Velocity;
+    }
+
+    /// <summary>
+    /// Metres per second at which the two bodies closed, body against body, as they met. Their spin is
+    /// left out: counted in, a spinning bottle's corners make every touch a hard one, and each kick
+    /// spins it faster, so it would hop about the floor for ever.
+    /// </summary>
+    public static float ClosingSpeed(Vector3 incoming, Vector3 otherVelocity) => (incoming - otherVelocity).Length();
+
     protected override void OnCollisionEnter(Collision collision)
     {
-        float m = collision.RelativeVelocity.Length();
+        var other = collision.Rigidbody;
+        float m = ClosingSpeed(_incoming, other.IsSome() ? other.Velocity : Vector3.Zero);
         float v = Random.Value;
         if (m > ImpactSpeed)
         {

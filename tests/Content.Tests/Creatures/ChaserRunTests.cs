@@ -27,8 +27,14 @@ public class ChaserRunTests
         Run(w, $"""
             load Level1d
             wait 38
+            # The rooms the night's goal keeps shut (keys, totems) are opened: this is not the goal's test.
+            call HouseGoal.OpenTheWay
             expect-inactive {Level1dScene.ChaserStairsA}
             expect-inactive {Level1dScene.ChaserStairsB}
+            """);
+        // In the back corridor by the laundry (the keys that lead there are the goal's business).
+        w.World.FindWithTag("Player")!.Transform.Position = HousePlan.Centre("BackCorridor") + new Vector3(4f, 0f, 0f);
+        Run(w, $"""
             walk-through LaundryThreshold
             expect-active FuseBoxSparks
             expect-gone LaundryThreshold
@@ -43,7 +49,9 @@ public class ChaserRunTests
             wait 2
             expect-active {Level1dScene.ChaserStairsB}
             expect-gone FuseBoxSparks
-            wait 4
+            # Back out into the corridor, where they come for the player.
+            hold S 1.2
+            wait 8
             expect-health < 100
             expect-no-errors
             """);

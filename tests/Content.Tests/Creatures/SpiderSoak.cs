@@ -14,6 +14,8 @@ internal sealed class SpiderSoak
     public int Checks, Spiders, BelowFloor, InsideSolid, NotANumber, OnWallsOrCeilings, Hanging;
     public double Seconds;
     public float LowestY = float.PositiveInfinity;
+    /// <summary>The last solid a spider was found inside, if any.</summary>
+    public string Where = "";
 
     /// <summary>Runs <paramref name="scene"/>, lets its spawner named <paramref name="spawner"/> out <paramref name="count"/> spiders as fast as it can, and watches them.</summary>
     public static SpiderSoak Run(string scene, string spawner, int count, float gameSeconds)
@@ -22,10 +24,13 @@ internal sealed class SpiderSoak
         var spawn = w.World.ActiveScene.Find(spawner)!.GetComponent<SpiderSpawn>()!;
         spawn.MaxSpiderAmount = count;
         spawn.SpawnSpeed = 1;
-        var solids = new List<Bounds>();
+        // The player stays alive all the while, so that the scene does too.
+        if (w.World.FindWithTag("Player")?.GetComponentInChildren<PlayerHealth>() is { } health) health.Health = 1e9f;
+        var solids = new List<(BoxCollider Box, Bounds Bounds)>();
         foreach (var go in w.World.ActiveScene.AllObjects())
-            if (go.GetComponent<BoxCollider>() is { IsTrigger: false } box && go.GetComponent<Rigidbody>() is null && box.Enabled)
-                solids.Add(box.Bounds.Expand(-0.005f));
+            // The building: static boxes and the vaults made solid for the spiders (not the creatures walking about).
+            if (go.GetComponent<BoxCollider>() is { IsTrigger: false } box && box.Enabled && (go.IsStatic || go.Name.EndsWith("Vault", StringComparison.Ordinal)))
+                solids.Add((box, box.Bounds.Expand(-0.005f)));
 
         var soak = new SpiderSoak();
         var clock = Stopwatch.StartNew();
@@ -45,9 +50,11 @@ internal sealed class SpiderSoak
                 var p = m.Transform.Position;
                 if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(p.Z)) { soak.NotANumber++; continue; }
                 soak.LowestY = MathF.Min(soak.LowestY, p.Y);
-                if (p.Y < -0.01f) soak.BelowFloor++;
-                foreach (var b in solids)
-                    if (b.Contains(p)) { soak.InsideSolid++; break; }
+                // Floors are 20 cm thick: a centre 5 cm under the floor top is through it, not pressed into it.
+                if (p.Y < -0.05f) soak.BelowFloor++;
+                // A solid the scene has since taken away (boards torn down, a grate raised) is no longer one.
+                foreach (var (box, b) in solids)
+                    if (box.IsActiveAndEnabled && b.Contains(p)) { soak.InsideSolid++; soak.Where = box.GameObject.Name; break; }
                 if (m.Transform.Up.Y < 0.5f) soak.OnWallsOrCeilings++;
                 if (m._silkCreated) soak.Hanging++;
             }
@@ -57,6 +64,6 @@ internal sealed class SpiderSoak
     }
 
     public override string ToString() =>
-        $"{Spiders} spiders, {Checks} checks in {Seconds:0.0} s: {BelowFloor} below the floor, {InsideSolid} inside a solid, {NotANumber} NaN, " +
+        $"{Spiders} spiders, {Checks} checks in {Seconds:0.0} s: {BelowFloor} below the floor, {InsideSolid} inside a solid {Where}, {NotANumber} NaN, " +
         $"lowest y {LowestY:0.000} m, {OnWallsOrCeilings} on walls or ceilings, {Hanging} hanging on silk";
 }

@@ -26,6 +26,17 @@ public class GoalTests
         var prefs = new PreferenceStore();
         prefs.SetInt("LengSett", 1);
         var w = new ContentWorld(GameScenes.Catalog, scene, prefs);
+        // The route, not survival, is under test: the creatures on it still chase and bite, but cannot end the run.
+        w.World.AddSystem(new Invulnerability());
+        if (scene == Level1dScene.Name)
+        {
+            // The big ones would stand in the doorways for good (a script cannot dodge): the hunter stays asleep,
+            // the chasers are kept out and the dog is chained up, as it were. Their own tests play them.
+            w.World.Find("NurseryThreshold")?.SetActive(false);
+            foreach (var release in new[] { "BedroomThreshold", "LibraryThreshold", "LaundryThreshold", "StorageDoorway" })
+                w.World.Find(release)?.SetActive(false);
+            foreach (var dog in w.World.FindObjectsOfType<Infernal_Dog_AI>()) dog.GameObject.SetActive(false);
+        }
         var result = ScenarioRunner.Run(File.ReadAllText(RepoFile(script)), new ScenarioContext(w.World, ContentWorld.Dt, w.Frames));
         Assert.True(result.ExitCode == ScenarioRunner.Passed, result.Message);
         Assert.DoesNotContain(w.World.Log.Entries, e => e.Level is LogLevel.Error or LogLevel.Warning);

@@ -7,7 +7,7 @@ public class PlacementTests
 {
     /// <summary>Where a player meets each of the dog's, the gaze's, the lights' and the props' behaviours.</summary>
     [Theory]
-    [InlineData(typeof(Infernal_Dog_AI), "Level1d", "Continue")]
+    [InlineData(typeof(Infernal_Dog_AI), "Level1d")]
     [InlineData(typeof(InteractiveItem), "Level1d")]
     [InlineData(typeof(Game.Gaze.Look), "Level1d", "Continue")]
     [InlineData(typeof(Game.Facing.Look), "Level1d")]

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Duskhouse.Desktop.Window;
+using Duskhouse.Desktop.Audio;
+using Duskhouse.Desktop.Platform;
 using Duskhouse.Engine;
 
 namespace Duskhouse.Desktop.Tests.Window;

@@ -1,4 +1,4 @@
-using Duskhouse.Desktop.Window;
+using Duskhouse.Desktop.Rendering;
 
 namespace Duskhouse.Desktop.Tests.Window;
 

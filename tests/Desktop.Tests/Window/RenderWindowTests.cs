@@ -1,5 +1,5 @@
 using Duskhouse.Content.Scenes;
-using Duskhouse.Desktop.Window;
+using Duskhouse.Desktop.Rendering;
 using Duskhouse.Engine;
 using Xunit.Abstractions;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Duskhouse.Desktop.Window;
+using Duskhouse.Desktop.Rendering;
 using Duskhouse.Engine;
 
 namespace Duskhouse.Desktop.Tests.Window;

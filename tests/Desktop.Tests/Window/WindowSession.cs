@@ -1,6 +1,7 @@
 using System.Numerics;
 using Duskhouse.Content.Scenes;
-using Duskhouse.Desktop.Window;
+using Duskhouse.Desktop.Platform;
+using Duskhouse.Desktop.Rendering;
 using Duskhouse.Engine;
 
 namespace Duskhouse.Desktop.Tests.Window;

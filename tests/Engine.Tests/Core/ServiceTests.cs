@@ -21,4 +21,27 @@ public class ServiceTests
         Assert.Contains("EngineSetup.CreateWorld", e.Message);
         Assert.NotNull(service(EngineSetup.CreateWorld(new SceneCatalog())));
     }
+
+    private sealed class Counting : WorldSystem
+    {
+        public int Frames;
+        public Func<World, WorldSystem?>? AddOnFirstFrame;
+        protected internal override void BeginFrame()
+        {
+            if (Frames++ == 0 && AddOnFirstFrame?.Invoke(World) is { } added) World.AddSystem(added);
+        }
+    }
+
+    [Fact]
+    public void AServiceAddedWhileTheServicesAreCalled_JoinsThem()
+    {
+        var world = EngineSetup.CreateWorld(new SceneCatalog().Add("S", _ => { }));
+        world.Start("S");
+        var late = new Counting();
+        world.AddSystem(new Counting { AddOnFirstFrame = _ => late });
+        for (int i = 0; i < 3; i++) world.Step(1f / 60f);
+        // It joined the walk that added it: three frames, and no complaint that the list changed under the walk.
+        Assert.Contains(late, world.Systems);
+        Assert.Equal(3, late.Frames);
+    }
 }

@@ -184,7 +184,7 @@ public class SpiderTests
         {
             st.G.Frames(1);
             spun |= st.Spider._silkCreated;
-            threadSeen |= st.G.World.ActiveScene.Find("SilkString") is not null;
+            threadSeen |= st.G.World.ActiveScene.Find("SilkString") is { ActiveSelf: true };
         }
         Assert.Equal(descends, spun);
         Assert.Equal(descends, threadSeen);
@@ -192,10 +192,10 @@ public class SpiderTests
             Assert.Contains(st.G.World.Log.Entries, e => e.Level == LogLevel.Warning && e.Text == "There is no SilkString model assigned in the SpiderMove script!");
         if (!descends) return;
 
-        // Down the thread to the floor, where the thread goes and the spider walks on.
+        // Down the thread to the floor, where the thread is put away and the spider walks on.
         st.G.Until(() => !st.Spider._silkCreated, 20f);
         st.G.Frames(2);
-        Assert.Null(st.G.World.ActiveScene.Find("SilkString"));
+        Assert.False(st.G.World.ActiveScene.Find("SilkString")!.ActiveSelf);
         Assert.InRange(st.T.Position.Y, -0.01f, 0.3f);
     }
 

@@ -2,7 +2,9 @@ using System.Numerics;
 using Duskhouse.Engine;
 using RL = Raylib_cs;
 
-namespace Duskhouse.Desktop.Window;
+using Duskhouse.Desktop.Platform;
+
+namespace Duskhouse.Desktop.Rendering;
 
 /// <summary>
 /// The whole picture of a frame: the 3D scene at the quality level's render scale, tone mapping

@@ -3,7 +3,7 @@ using System.Numerics;
 using Duskhouse.Engine;
 using RL = Raylib_cs;
 
-namespace Duskhouse.Desktop.Window;
+namespace Duskhouse.Desktop.Rendering;
 
 /// <summary>
 /// The game's typeface: DejaVu Sans (regular and bold) with the Latin-1, Latin Extended-A and

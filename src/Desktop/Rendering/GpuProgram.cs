@@ -2,7 +2,7 @@ using System.Numerics;
 using Duskhouse.Engine;
 using RL = Raylib_cs;
 
-namespace Duskhouse.Desktop.Window;
+namespace Duskhouse.Desktop.Rendering;
 
 /// <summary>A compiled GLSL program and its uniform locations, looked up once by name.</summary>
 internal sealed unsafe class GpuProgram : IDisposable

@@ -1,4 +1,4 @@
-namespace Duskhouse.Desktop.Window;
+namespace Duskhouse.Desktop.Rendering;
 
 /// <summary>
 /// Keeps the picture from flashing more than three times a second. Each frame it compares a coarse

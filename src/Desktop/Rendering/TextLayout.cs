@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Text;
 using Duskhouse.Engine;
 
-namespace Duskhouse.Desktop.Window;
+namespace Duskhouse.Desktop.Rendering;
 
 /// <summary>How wide glyphs are; the font atlas answers for the window, a fixed table for tests.</summary>
 public interface IGlyphMetrics

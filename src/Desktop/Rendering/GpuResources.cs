@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 using Duskhouse.Engine;
 using RL = Raylib_cs;
 
-namespace Duskhouse.Desktop.Window;
+namespace Duskhouse.Desktop.Rendering;
 
 /// <summary>A mesh on the GPU: a vertex array object with positions, normals, UVs and colours.</summary>
 internal sealed class GpuMesh

@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 using Duskhouse.Engine;
 using RL = Raylib_cs;
 
-namespace Duskhouse.Desktop.Window;
+namespace Duskhouse.Desktop.Platform;
 
 /// <summary>Routes Raylib's own trace lines to the game's log: warnings and errors only, prefixed "RAYLIB:".</summary>
 internal static unsafe class RaylibLog

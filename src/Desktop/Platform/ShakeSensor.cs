@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Duskhouse.Desktop.Window;
+namespace Duskhouse.Desktop.Platform;
 
 /// <summary>
 /// The desktop's accelerometer: a phone at rest reads 1 g straight down; here the jerk of the view

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Duskhouse.Desktop.Window;
+namespace Duskhouse.Desktop.Platform;
 
 /// <summary>
 /// Where the game's picture sits in the window. The game sees a logical screen (the resolution it

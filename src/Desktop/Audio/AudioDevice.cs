@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 using Duskhouse.Engine;
 using RL = Raylib_cs;
 
-namespace Duskhouse.Desktop.Window;
+namespace Duskhouse.Desktop.Audio;
 
 /// <summary>A sink that drops everything: no sound card, or sound turned off.</summary>
 public sealed class SilentAudioSink : IAudioSink

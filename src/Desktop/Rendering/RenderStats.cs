@@ -1,4 +1,4 @@
-namespace Duskhouse.Desktop.Window;
+namespace Duskhouse.Desktop.Rendering;
 
 /// <summary>What the last frame drew, for tests, benchmarks and the developer overlay.</summary>
 public struct RenderStats

@@ -1,7 +1,7 @@
 using Duskhouse.Engine;
 using RL = Raylib_cs;
 
-namespace Duskhouse.Desktop.Window;
+namespace Duskhouse.Desktop.Rendering;
 
 /// <summary>
 /// Draws the GUI's repaint commands over the picture in depth order: textures stretched to their

@@ -1,6 +1,6 @@
 using Duskhouse.Engine;
 
-namespace Duskhouse.Desktop.Window;
+namespace Duskhouse.Desktop.Platform;
 
 /// <summary>How <see cref="WindowHost.Run"/> opens the window and when it stops.</summary>
 public sealed class WindowOptions

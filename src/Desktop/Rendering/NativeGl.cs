@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Duskhouse.Desktop.Window;
+namespace Duskhouse.Desktop.Rendering;
 
 /// <summary>rlgl's framebuffer copy, whose binding in our Raylib-cs version lacks its parameters; called straight from the native library.</summary>
 internal static class NativeGl

@@ -1,4 +1,4 @@
-namespace Duskhouse.Desktop.Window;
+namespace Duskhouse.Desktop.Platform;
 
 /// <summary>Where the game keeps what it writes for the user, by the platform's conventions.</summary>
 public static class UserFolders

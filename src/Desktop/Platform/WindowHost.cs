@@ -2,7 +2,10 @@ using System.Diagnostics;
 using Duskhouse.Engine;
 using RL = Raylib_cs;
 
-namespace Duskhouse.Desktop.Window;
+using Duskhouse.Desktop.Audio;
+using Duskhouse.Desktop.Rendering;
+
+namespace Duskhouse.Desktop.Platform;
 
 /// <summary>
 /// The game's native window: it opens the window, runs the frame loop (input → world step →

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Duskhouse.Engine;
 
-namespace Duskhouse.Desktop.Window;
+namespace Duskhouse.Desktop.Platform;
 
 /// <summary>
 /// Writes the world's log lines to a file (the previous run's file is kept as .1). A log that

@@ -1,4 +1,4 @@
-namespace Duskhouse.Desktop.Window;
+namespace Duskhouse.Desktop.Rendering;
 
 /// <summary>GLSL 330 sources of the renderer's programs.</summary>
 internal static class ShaderSources

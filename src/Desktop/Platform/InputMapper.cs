@@ -2,7 +2,7 @@ using System.Numerics;
 using Duskhouse.Engine;
 using RL = Raylib_cs;
 
-namespace Duskhouse.Desktop.Window;
+namespace Duskhouse.Desktop.Platform;
 
 /// <summary>
 /// Fills the world's input from Raylib once per frame: keys, mouse buttons, the pointer (free in

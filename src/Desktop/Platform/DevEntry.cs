@@ -3,7 +3,7 @@ using System.Globalization;
 using Duskhouse.Content.Scenes;
 using Duskhouse.Engine;
 
-namespace Duskhouse.Desktop.Window;
+namespace Duskhouse.Desktop.Platform;
 
 /// <summary>
 /// Runs the renderer's test room in a window, for developers and the desktop tests:

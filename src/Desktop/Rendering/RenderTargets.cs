@@ -1,6 +1,6 @@
 using RL = Raylib_cs;
 
-namespace Duskhouse.Desktop.Window;
+namespace Duskhouse.Desktop.Rendering;
 
 /// <summary>Off-screen targets: 8-bit colour with depth, and depth-only shadow maps.</summary>
 internal static class RenderTargets
