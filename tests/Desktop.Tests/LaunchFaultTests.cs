@@ -138,6 +138,9 @@ public class LaunchFaultTests : IDisposable
     public void AStopSignalSavesTheSettingsAndExits(int signal, bool scripted)
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
+        // Run from a background job, this process (and so the game it starts) ignores SIGINT, as every
+        // program started that way does: the game is right not to stop then, and only SIGTERM can be tried.
+        if (SignalIgnoredHere(signal)) return;
         var prefs = PathOf("prefs.txt");
         File.WriteAllText(PathOf("s.txt"), "set-pref Volume 37\nframes 1\nexpect-pref Volume 37\nwait 1000000\n");
         // Unscripted, nothing is changed: what counts is that the run ends as a quit does.
@@ -159,6 +162,16 @@ public class LaunchFaultTests : IDisposable
         if (!scripted) { Assert.Equal(0, p.ExitCode); return; }
         Assert.Equal(1, p.ExitCode); // the scenario was cut short: its run failed, cleanly
         Assert.Contains("Volume=37", File.ReadAllText(prefs));
+    }
+
+    /// <summary>Whether <paramref name="signal"/> is ignored in this process (Linux tells it in /proc/self/status).</summary>
+    private static bool SignalIgnoredHere(int signal)
+    {
+        if (!File.Exists("/proc/self/status")) return false;
+        foreach (var line in File.ReadLines("/proc/self/status"))
+            if (line.StartsWith("SigIgn:", StringComparison.Ordinal))
+                return (Convert.ToUInt64(line[7..].Trim(), 16) & (1UL << (signal - 1))) != 0;
+        return false;
     }
 
     [Fact]

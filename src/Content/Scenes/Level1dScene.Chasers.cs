@@ -17,8 +17,8 @@ public static partial class Level1dScene
     /// The chasers. Two wait at the foot of the cellar stairs, held back by their timers until the player
     /// steps into the laundry: the fuse box spits sparks and, a few seconds later, they come up the stairs
     /// through the boards that close them off. A third stands hidden in the storage room and is let out a
-    /// few seconds after the player has passed its door; two more stand in the bedroom and the library,
-    /// released as the player walks in. The hunter's round crosses two volumes: in the nursery corridor it
+    /// few seconds after the player has passed its door; one comes down the bedroom corridor as the player reaches the bedroom's totem,
+    /// and one stands in the library, released as the player walks in. The hunter's round crosses two volumes: in the nursery corridor it
     /// snuffs the candle on the sill and a scream answers from the rooms behind; on the landing it treads the doll left there to pieces.
     /// </summary>
     private static void Chasers(Scene s, LevelRig rig)
@@ -63,9 +63,19 @@ public static partial class Level1dScene
         timerC.SetActive(false);
         Volume(s, "StorageDoorway", Room("Storage") + new Vector3(0f, 0f, -2.4f), new Vector3(1.4f, 2f, 1f)).Add<setActiveOnTriggerEnterI>(v => v.objectsToSet.Add(timerC));
 
-        var bedroom = Chaser.Build(s, ChaserBedroom, ChaserKind.AI, ChaserLook.Headless, Room("Bedroom") + new Vector3(-1.8f, 0f, 2.3f), facing: 150f);
+        // The bedroom's: once the player has reached the bedroom's totem it stands at the far end of the
+        // bedroom corridor as the player steps back out, just beyond its reach. Walked towards, it comes;
+        // walked away from, it lets the player go. Standing in the room itself it cornered the player by the
+        // one door, and following on it trapped the player in the bathroom, the wing's next dead end.
+        var corridor = Array.Find(HousePlan.Rooms, r => r.Name == "BedroomCorridor");
+        var bedroom = Chaser.Build(s, ChaserBedroom, ChaserKind.AI, ChaserLook.Headless, new Vector3(corridor.Max.X - 0.8f, 0f, corridor.Centre.Z), facing: -90f);
         bedroom.SetActive(false);
-        Volume(s, "BedroomThreshold", Room("Bedroom") + new Vector3(0f, 0f, -2.2f), new Vector3(1.6f, 2f, 1f)).Add<setActiveOnTriggerEnterI>(v => v.objectsToSet.Add(bedroom));
+        if (bedroom.GetComponent<AI>() is { } guard) { guard.chaseRange = 7f; guard.giveUpRange = 9f; }
+        // Armed at the totem, let out as the player steps back into the corridor.
+        var wayOut = Volume(s, "BedroomWayOut", HousePlan.MiddleRoomsSouth.OpeningCentre(0) + new Vector3(0f, 0f, -0.9f), new Vector3(1.6f, 2f, 0.8f));
+        wayOut.Add<setActiveOnTriggerEnterI>(v => v.objectsToSet.Add(bedroom));
+        wayOut.SetActive(false);
+        Volume(s, "BedroomThreshold", TotemAt(2), new Vector3(1.8f, 2f, 1.8f)).Add<setActiveOnTriggerEnterI>(v => v.objectsToSet.Add(wayOut));
 
         var library = Chaser.Build(s, ChaserLibrary, ChaserKind.AIMuvi, ChaserLook.Bride, Room("Library") + new Vector3(2f, 0f, 2.2f), facing: -150f);
         library.SetActive(false);

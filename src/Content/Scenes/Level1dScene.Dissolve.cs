@@ -91,17 +91,20 @@ public static partial class Level1dScene
         Burn(last.Add<DVTriggerProsto>(d => { d.flashLightClip = Sounds.Get("scare_sting"); d.source = lastSting; d.zvuk = lastGlow; }));
 
         // She crosses the bedroom corridor ahead of the player and burns away in the guest room's doorway.
-        var walker = DissolvingGirl.Build(s, "CrossingGirl", new Vector3(13f, 0f, 8.25f), -90f, parent: t);
+        // An apparition: her body is a volume only, so that meeting her in the corridor never shoves the player.
+        var doorway = HousePlan.MiddleRoomsSouth.OpeningCentre(1);
+        float corridorZ = HousePlan.Centre("BedroomCorridor").Z, start = doorway.X + 1.5f, veilZ = doorway.Z - 0.4f;
+        var walker = DissolvingGirl.Build(s, "CrossingGirl", new Vector3(start, 0f, corridorZ), -90f, parent: t);
         walker.Tag = CrossingTag;
-        walker.Add<BoxCollider>(c => { c.Center = new Vector3(0f, 0.7f, 0f); c.Size = new Vector3(0.4f, 1.4f, 0.35f); });
+        walker.Add<BoxCollider>(c => { c.IsTrigger = true; c.Center = new Vector3(0f, 0.7f, 0f); c.Size = new Vector3(0.4f, 1.4f, 0.35f); });
         walker.Add<Rigidbody>(b => b.IsKinematic = true);
         var cross = new AnimationClip("CrossingWalk", 6f, WrapMode.ClampForever);
-        cross.SetCurve("", AnimatedProperty.PositionX, AnimationCurve.LinearThrough((0f, 13f), (4f, 9f), (6f, 9f)));
-        cross.SetCurve("", AnimatedProperty.PositionZ, AnimationCurve.LinearThrough((0f, 8.25f), (4f, 8.25f), (6f, 10.3f)));
-        cross.SetCurve("", AnimatedProperty.RotationY, AnimationCurve.LinearThrough((0f, -90f), (3.6f, -90f), (4.2f, 0f), (6f, 0f)));
+        cross.SetCurve("", AnimatedProperty.PositionX, AnimationCurve.LinearThrough((0f, start), (2f, doorway.X), (6f, doorway.X)));
+        cross.SetCurve("", AnimatedProperty.PositionZ, AnimationCurve.LinearThrough((0f, corridorZ), (2f, corridorZ), (4f, doorway.Z - 0.2f), (6f, doorway.Z - 0.2f)));
+        cross.SetCurve("", AnimatedProperty.RotationY, AnimationCurve.LinearThrough((0f, -90f), (1.7f, -90f), (2.2f, 0f), (6f, 0f)));
         walker.Add<ClipPlayer>(p => { p.Clip = cross; p.Clips.Add(cross); p.PlayAutomatically = true; });
         walker.SetActive(false);
-        var veil = Solid.Box(s, "GuestRoomVeil", new Vector3(9f, 1.05f, 9.5f), new Vector3(1f, 2.1f, 0.02f),
+        var veil = Solid.Box(s, "GuestRoomVeil", new Vector3(doorway.X, 1.05f, veilZ), new Vector3(1f, 2.1f, 0.02f),
             new Material(Shader.Unlit) { Color = new Color(0.5f, 0.55f, 0.65f, 0.08f), Transparent = true, DoubleSided = true }, parent: t);
         veil.Add<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(1f, 2.1f, 0.6f); });
         Burn(veil.Add<DissolveOnCollision>(d => { d.checkForTag = true; d.objectTag = CrossingTag; d.dissolveSpeed = 0.25f; }));

@@ -69,7 +69,7 @@ public static partial class Level1dScene
 
     /// <summary>Spiders of the house that leave it (an open door, the roof) are gone.</summary>
     private static GameObject InHouse(GameObject spider) =>
-        SpiderRange.Keep(spider, new Vector3(0f, -0.05f, 0f), new Vector3(30f, HousePlan.Height + 0.05f, 24f));
+        SpiderRange.Keep(spider, new Vector3(0f, HousePlan.CellarLandingY - 0.05f, 0f), new Vector3(30f, HousePlan.Height + 0.05f, 24f));
 
     private static void CellarStairs(Scene s)
     {

@@ -25,7 +25,10 @@ public class SpiderSceneTests
 
     private void Soak(string scene, string spawner, int count, float seconds)
     {
-        var soak = SpiderSoak.Run(scene, spawner, count, seconds);
+        // The house's one floor below the ground floor: the foot of the cellar stairs.
+        Func<System.Numerics.Vector3, float> floorAt = p =>
+            scene == "Level1d" && Duskhouse.Content.Level.HousePlan.Stairwell.Contains(p) ? Duskhouse.Content.Level.HousePlan.CellarLandingY : 0f;
+        var soak = SpiderSoak.Run(scene, spawner, count, seconds, floorAt);
         _out.WriteLine($"{scene}: {soak}");
         Assert.True(soak.Spiders >= count, soak.ToString());
         Assert.True(soak.BelowFloor == 0 && soak.InsideSolid == 0 && soak.NotANumber == 0, soak.ToString());

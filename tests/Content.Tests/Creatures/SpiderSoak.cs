@@ -18,8 +18,9 @@ internal sealed class SpiderSoak
     public string Where = "";
 
     /// <summary>Runs <paramref name="scene"/>, lets its spawner named <paramref name="spawner"/> out <paramref name="count"/> spiders as fast as it can, and watches them.</summary>
-    public static SpiderSoak Run(string scene, string spawner, int count, float gameSeconds)
+    public static SpiderSoak Run(string scene, string spawner, int count, float gameSeconds, Func<Vector3, float>? floorAt = null)
     {
+        floorAt ??= _ => 0f;
         var w = new ContentWorld(GameScenes.Catalog, scene);
         var spawn = w.World.ActiveScene.Find(spawner)!.GetComponent<SpiderSpawn>()!;
         spawn.MaxSpiderAmount = count;
@@ -49,9 +50,10 @@ internal sealed class SpiderSoak
                 soak.Checks++;
                 var p = m.Transform.Position;
                 if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(p.Z)) { soak.NotANumber++; continue; }
-                soak.LowestY = MathF.Min(soak.LowestY, p.Y);
+                float floor = floorAt(p);
+                soak.LowestY = MathF.Min(soak.LowestY, p.Y - floor);
                 // Floors are 20 cm thick: a centre 5 cm under the floor top is through it, not pressed into it.
-                if (p.Y < -0.05f) soak.BelowFloor++;
+                if (p.Y < floor - 0.05f) soak.BelowFloor++;
                 // A solid the scene has since taken away (boards torn down, a grate raised) is no longer one.
                 foreach (var (box, b) in solids)
                     if (box.IsActiveAndEnabled && b.Contains(p)) { soak.InsideSolid++; soak.Where = box.GameObject.Name; break; }
@@ -65,5 +67,5 @@ internal sealed class SpiderSoak
 
     public override string ToString() =>
         $"{Spiders} spiders, {Checks} checks in {Seconds:0.0} s: {BelowFloor} below the floor, {InsideSolid} inside a solid {Where}, {NotANumber} NaN, " +
-        $"lowest y {LowestY:0.000} m, {OnWallsOrCeilings} on walls or ceilings, {Hanging} hanging on silk";
+        $"lowest {LowestY:0.000} m above its floor, {OnWallsOrCeilings} on walls or ceilings, {Hanging} hanging on silk";
 }

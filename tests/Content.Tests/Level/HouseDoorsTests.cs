@@ -74,6 +74,8 @@ public class HouseDoorsTests
             if (go.GetComponent<Duskhouse.Content.Level.DoorwayBlock>() is not null) go.SetActive(false);
             if (go.GetComponent<LockableDoor>() is { } locked) locked.Unlock();
         }
+        // The boards nailed across the yard door bar it bodily only: the seventh totem takes them down.
+        w.World.Find("DoorBlocDoom1CLOSE")?.SetActive(false);
         Passes(ctx, ToTheYard + "\n" + """
             walk-to YardFloor
             walk-to GarageDoorFrame
