@@ -61,6 +61,11 @@ public class Level1dScareTests
     public void Pantry_TheGirlFlickersUnderTapeTracking()
     {
         Play(Level1dScene.Name, AfterIntro + """
+            # Up to the pantry's shut door and a press on it, as a player opens it: a walk aimed at a spot a
+            # step past a shut door counts as a walk up to that door, and would end in the kitchen.
+            walk-through PantryDoor
+            press PantryDoorLeaf
+            wait 1.2
             walk-through PantryThreshold
             # The walk ends a moment after the volume fired: each check falls where the timeline is steady.
             wait 0.6

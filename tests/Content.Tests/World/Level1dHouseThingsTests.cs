@@ -92,6 +92,11 @@ public class Level1dHouseThingsTests
             wait 38
             # The rooms the night's goal keeps shut (keys, totems) are opened: this is not the goal's test.
             call HouseGoal.OpenTheWay
+            # Up to the pantry's shut door and a press on it, as a player opens it: a walk aimed at a spot a
+            # step past a shut door counts as a walk up to that door, and would end in the kitchen.
+            walk-through PantryDoor 60
+            press PantryDoorLeaf
+            wait 1.2
             walk-through PantryShelfStep 60
             wait 2
             expect FallingBottle.Transform.Position.Y < 0.4
