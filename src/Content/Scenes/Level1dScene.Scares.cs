@@ -166,6 +166,9 @@ public static partial class Level1dScene
         var b = far.Add<Teleport>();
         a.target = b;
         b.target = a;
+        // One way only: the gate end stands on the walk up to the gate, and a player who crossed the yard on foot
+        // must not be thrown back into the garage a step from the way out.
+        b.teleported = true;
         a.TeleportSaund = b.TeleportSaund = Sounds.Get("teleport_rush");
         a.SaundTeleport = b.SaundTeleport = sound;
         // It hangs on the totem watcher's way out, which the eighth totem switches on.
