@@ -151,7 +151,8 @@ public static partial class Level1dScene
         // She sits before it with her back to the door.
         var girl = ApparitionFigure.Create(s, "AlmaTelevision", ApparitionLook.Girl, tvAt + new Vector3(0f, -0.45f, -1f), 0f);
         foreach (var o in new[] { screen, glow, girl }) o.SetActive(false);
-        Volume(s, "ClosetDoorway", closet + new Vector3(0f, 0f, -2.4f), new Vector3(1.2f, 2f, 1f))
+        // A step inside, past the door's threshold: a walk aimed at the doorway itself ends in front of the shut door.
+        Volume(s, "ClosetDoorway", closet + new Vector3(0f, 0f, -1.6f), new Vector3(1.2f, 2f, 1f))
             .Add<TriggerVen>(v => { v.onl = glow; v.offl = girl; v.tv = screen; });
     }
 
