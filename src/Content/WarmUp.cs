@@ -37,7 +37,9 @@ public static class WarmUp
     {
         try
         {
-            var world = Engine.EngineSetup.CreateWorld(GameScenes.Catalog, new Engine.WorldOptions { Seed = 1, Prefs = new Engine.PreferenceStore() });
+            // A bare world: building a scene needs no service, and a physics world made here, beside the game's,
+            // would take identifiers from the physics engine's one process-wide counter at a moment no one controls.
+            var world = new Engine.World(GameScenes.Catalog, new Engine.WorldOptions { Seed = 1, Prefs = new Engine.PreferenceStore() });
             foreach (var name in GameScenes.Chain)
                 if (name != GameScenes.Boot) world.BuildDetached(name);
         }

@@ -18,6 +18,10 @@ public static class GameLaunch
         // A seed is always chosen here, never by the world, so that a recording can say which it was.
         o.Seed = replay?.Seed ?? o.Seed ?? Environment.TickCount;
         WarmUp.Start();
+        // The engine's warm-up steps a physics world of its own; the physics engine numbers bodies from one counter
+        // for the whole process and orders contacts by those numbers, so it must be done before the game's world
+        // takes its first number, or two runs of the same input would not play alike (a replay would drift).
+        Engine.EngineWarmUp.Start().Wait();
         var pending = new List<LogEntry>();
         World? world = null;
         // The store speaks before the world (and its log) exists; those lines wait, later ones (a save
