@@ -105,17 +105,7 @@ public static class DoorKit
         var close = Turn("DoorClose", CloseSeconds, swing * SwingDegrees, 0f, "");
         Player(hinge, open, close);
         var leaf = Leaf(s, name + "Leaf", hinge.Transform, width, LeafMaterial);
-        var door = frame.Add<T>(d =>
-        {
-            d.DoorAnimationRoot = hinge;
-            d.DoorOFFpicap = leaf;
-            d.DoorOpen = open;
-            d.DoorClose = close;
-            d.openSound = Sounds.Get("door_creak");
-            d.closeSound = Sounds.Get("door_close");
-            d.openvolum = 0.8f;
-            d.closevolum = 0.9f;
-        });
+        var door = frame.Add<T>(d => Wire(d, hinge, leaf, open, close, "door_creak", 0.8f, "door_close", 0.9f));
         leaf.OnPress(door, nameof(ClipPiece.opendoor));
         if (door is DoorOpenOclusion portalled)
             portalled.OccluBox = frame.Add<OcclusionPortal>(p => { p.Open = false; p.Center = new Vector3(0f, 1.1f, 0f); p.Size = new Vector3(width, 2.2f, 0.25f); });
@@ -143,19 +133,26 @@ public static class DoorKit
         var leafR = Leaf(s, name + "LeafR", right.Transform, width / 2f, LeafMaterial, side: -1f);
         var door = frame.Add<DoorOpenDuble>(d =>
         {
-            d.DoorAnimationRoot = leaves;
-            d.DoorOFFpicap = leafL;
+            Wire(d, leaves, leafL, open, close, "door_creak_2", 0.9f, "door_close", 1f);
             d.DoorOFFpicap1 = leafR;
-            d.DoorOpen = open;
-            d.DoorClose = close;
-            d.openSound = Sounds.Get("door_creak_2");
-            d.closeSound = Sounds.Get("door_close");
-            d.openvolum = 0.9f;
-            d.closevolum = 1f;
         });
         leafL.OnPress(door, nameof(ClipPiece.opendoor));
         leafR.OnPress(door, nameof(ClipPiece.opendoor));
         return door;
+    }
+
+    /// <summary>What every piece on clips is given: its moving root, the leaf a press lands on, its two clips and their sounds.</summary>
+    public static void Wire(ClipPiece piece, GameObject root, GameObject leaf, AnimationClip open, AnimationClip close,
+        string openSound, float openVolume, string closeSound, float closeVolume)
+    {
+        piece.DoorAnimationRoot = root;
+        piece.DoorOFFpicap = leaf;
+        piece.DoorOpen = open;
+        piece.DoorClose = close;
+        piece.openSound = Sounds.Get(openSound);
+        piece.closeSound = Sounds.Get(closeSound);
+        piece.openvolum = openVolume;
+        piece.closevolum = closeVolume;
     }
 
     /// <summary>A plain door on clips, worked by a press; <typeparamref name="T"/> is <see cref="DoorOpen"/> or <see cref="DoorOpenHorror"/>.</summary>

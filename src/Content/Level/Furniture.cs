@@ -130,17 +130,7 @@ public static class Furniture
         var leaf = Solid.Box(s, name + "Door", Vector3.Zero, new Vector3(w - 0.02f, h - 0.14f, 0.03f), Oak, collide: true, parent: hinge.Transform, bake: false);
         leaf.Transform.LocalPosition = new Vector3(w / 2f, 0.12f + (h - 0.14f) / 2f, 0f);
         leaf.Transform.LocalRotation = Quaternion.Identity;
-        var piece = wr.Add<OpenPredmet>(o =>
-        {
-            o.DoorAnimationRoot = hinge;
-            o.DoorOFFpicap = leaf;
-            o.DoorOpen = open;
-            o.DoorClose = close;
-            o.openSound = Sounds.Get("door_creak_2");
-            o.closeSound = Sounds.Get("latch_click");
-            o.openvolum = 0.6f;
-            o.closevolum = 0.8f;
-        });
+        var piece = wr.Add<OpenPredmet>(o => DoorKit.Wire(o, hinge, leaf, open, close, "door_creak_2", 0.6f, "latch_click", 0.8f));
         leaf.OnPress(piece, nameof(ClipPiece.opendoor));
         return piece;
     }
@@ -167,17 +157,7 @@ public static class Furniture
             front.Transform.LocalRotation = Quaternion.Identity;
             var tray = Solid.Box(s, $"{name}Drawer{i + 1}Tray", Vector3.Zero, new Vector3(w - 0.1f, 0.02f, d - 0.1f), DarkWood, parent: drawer.Transform);
             tray.Transform.LocalPosition = new Vector3(0f, -0.1f, -(d - 0.1f) / 2f);
-            var piece = drawer.Add<OpenPredmet>(o =>
-            {
-                o.DoorAnimationRoot = drawer;
-                o.DoorOFFpicap = front;
-                o.DoorOpen = open;
-                o.DoorClose = close;
-                o.openSound = Sounds.Get("latch_click");
-                o.closeSound = Sounds.Get("impact_thud");
-                o.openvolum = 0.5f;
-                o.closevolum = 0.35f;
-            });
+            var piece = drawer.Add<OpenPredmet>(o => DoorKit.Wire(o, drawer, front, open, close, "latch_click", 0.5f, "impact_thud", 0.35f));
             front.OnPress(piece, nameof(ClipPiece.opendoor));
         }
         return chest;
