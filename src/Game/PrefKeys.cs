@@ -32,4 +32,26 @@ public static class PrefKeys
     public const string HeadBobOff = Engine.FirstPersonController.HeadBobOffKey;
     /// <summary>1 once the photosensitivity notice has been confirmed.</summary>
     public const string PhotoNotice = "PhotoNotice";
+    /// <summary>1 when moving the mouse or stick up looks down.</summary>
+    public const string InvertY = "InvertY";
+    /// <summary>Field of view in degrees, 60 to 100.</summary>
+    public const string Fov = "Fov";
+    /// <summary>1 when the run key toggles running instead of being held.</summary>
+    public const string RunToggle = "RunToggle";
+    /// <summary>Text size step: 0 normal, 1 large, 2 largest.</summary>
+    public const string TextSize = "TextSize";
+    /// <summary>Effects volume (creatures, doors, stings), 0 to 100.</summary>
+    public const string VolumeEffects = "VolumeEffects";
+    /// <summary>Ambience volume (the house's and the depths' beds), 0 to 100.</summary>
+    public const string VolumeAmbience = "VolumeAmbience";
+    /// <summary>Voice volume (spoken lines, laughter, breathing), 0 to 100.</summary>
+    public const string VolumeVoice = "VolumeVoice";
+    /// <summary>1 when captions of the sounds and lines are shown.</summary>
+    public const string Captions = "Captions";
+    /// <summary>1 once the player has set the brightness on the calibration screen.</summary>
+    public const string BrightnessSet = "BrightnessSet";
+    /// <summary>0 draws at the display's own resolution, 1 at the resolution the quality table chooses.</summary>
+    public const string DisplayRes = "DisplayRes";
+    /// <summary>Prefix of the key bindings: "Bind.Forward" and so on hold the bound key's code.</summary>
+    public const string BindPrefix = "Bind.";
 }
