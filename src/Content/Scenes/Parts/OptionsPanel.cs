@@ -115,14 +115,14 @@ public sealed partial class OptionsPanel
         {
             var b = _host.Button(t, N(names[i].name), names[i].key, new Vector2(-390f + 260f * i, -232f), new Vector2(250f, 46f), 22);
             b.OnPress(tabs, nameof(OptionsTabs.Show), i);
-            // The chosen tab is underlined in the menu's red.
+            // The chosen tab is underlined in the menu's red, clear of the edge where the focus frame is drawn.
             var mark = Scene.CreateObject(N(names[i].name + "Mark"), b.Transform).Add<UiImage>(m =>
             {
                 m.AnchorMin = new Vector2(0f, 1f);
                 m.AnchorMax = new Vector2(1f, 1f);
                 m.Pivot = new Vector2(0.5f, 1f);
-                m.Position = Vector2.Zero;
-                m.Size = new Vector2(-16f, 4f);
+                m.Position = new Vector2(0f, -9f);
+                m.Size = new Vector2(-40f, 3f);
                 m.Color = MenuScreen.Blood;
             }).GameObject;
             tabs.Marks.Add(mark);
