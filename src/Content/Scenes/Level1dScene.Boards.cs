@@ -17,14 +17,15 @@ public static partial class Level1dScene
     /// A warped board lies across the landing, the hunter's walk. It groans under whatever steps on it, the
     /// player or the hunter, so from the study or the library the player hears the hunter cross before it
     /// comes into sight. And each time a foot leaves it, the board groans again a couple of seconds later,
-    /// with nobody on it: something is walking in the player's steps. The volume is left unfiltered on
-    /// purpose; only bodies reach it (the senses' volumes never meet it).
+    /// with nobody on it: something is walking in the player's steps. The relay itself filters nothing; the
+    /// volume's layer lets only the player's and the monsters' bodies reach it, not spiders or senses.
     /// </summary>
     private static void CreakingBoard(Scene s)
     {
+        Creatures.Layers.EnsureConfigured(s.World);
         var size = new Vector3(0.24f, 0.014f, HousePlan.Room("Landing").Size.Y - 0.1f);
         var board = Solid.Box(s, LandingBoard, LandingBoardAt + new Vector3(0f, size.Y / 2f, 0f), size,
-            Solid.Textured(TextureLibrary.Wood, new Color(0.3f, 0.2f, 0.14f)), uvPerMetre: 1.5f);
+            Solid.Textured(TextureLibrary.Wood, new Color(0.5f, 0.4f, 0.3f)), uvPerMetre: 1.5f);
         // Sprung at its north end, where the nails have worked loose.
         board.Transform.Rotation = MathEx.Euler(-0.5f, 0f, 0f);
 
@@ -39,8 +40,10 @@ public static partial class Level1dScene
 
         var step = s.CreateObject(LandingBoardStep);
         step.IsStatic = true;
+        step.Layer = Creatures.Layers.Treads;
         step.Transform.Position = LandingBoardAt + new Vector3(0f, 0.2f, 0f);
-        step.Add<BoxCollider>(b => { b.IsTrigger = true; b.Size = new Vector3(0.5f, 0.4f, size.Z); });
+        // Kept clear of the walls, so a body brushing past on the far side of one (the hunter in the library) treads nothing.
+        step.Add<BoxCollider>(b => { b.IsTrigger = true; b.Size = new Vector3(0.5f, 0.4f, size.Z - 0.8f); });
         step.Add<Trigger>(t =>
         {
             t.onEnter.Listen(creak, nameof(AudioSource.Play));

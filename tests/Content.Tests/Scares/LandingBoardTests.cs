@@ -1,3 +1,5 @@
+using Duskhouse.Content.Creatures;
+using Duskhouse.Content.Scenes;
 using Duskhouse.Engine;
 using Duskhouse.Engine.Scripting;
 
@@ -29,5 +31,12 @@ public class LandingBoardTests
             expect-no-errors
             """, new ScenarioContext(w.World, ContentWorld.Dt, w.Frames));
         Assert.True(result.ExitCode == ScenarioRunner.Passed, result.Message);
+
+        // What treads on it: bodies that weigh something. A spider running across, or a hunter's hearing sphere
+        // sweeping over it, would groan the board like a footstep.
+        var step = w.World.Find(Level1dScene.LandingBoardStep)!;
+        var physics = w.World.GetSystem<PhysicsSystem>()!;
+        foreach (var (layer, meets) in new[] { (Layers.Player, true), (Layers.Monsters, true), (Layers.Spiders, false), (Layers.Senses, false), (LayerMask.Default, false) })
+            Assert.True(physics.GetIgnoreLayerCollision(step.Layer, layer) != meets, $"the board's volume and layer {layer}");
     }
 }
