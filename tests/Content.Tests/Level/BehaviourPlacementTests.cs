@@ -171,7 +171,9 @@ public class BehaviourPlacementTests
 
     private static IEnumerable<string> Exits(Scene scene, ICollection<string> names)
     {
-        var behaviours = scene.AllObjects().SelectMany(go => go.Components).OfType<Behaviour>().ToList();
+        // Only what can come alive can load anything.
+        var canWake = CanWake(scene);
+        var behaviours = scene.AllObjects().Where(canWake.Contains).SelectMany(go => go.Components).OfType<Behaviour>().ToList();
         var texts = behaviours.Select(b => b.GetType()).Distinct().SelectMany(CodeStrings)
             .Concat(behaviours.SelectMany(FieldStrings));
         return texts.Where(names.Contains).Distinct();
