@@ -20,6 +20,7 @@ public sealed class WindowCollection : ICollectionFixture<WindowSession>
 public sealed class WindowSession : IDisposable
 {
     public const int Width = 960, Height = 540;
+    public const string SlowLoad = "SlowRenderTest";
     private readonly List<Step> _steps = new();
 
     public WindowSession()
@@ -28,6 +29,12 @@ public sealed class WindowSession : IDisposable
         Directory.CreateDirectory(Folder);
         LogPath = Path.Combine(Folder, "duskhouse.log");
         var catalog = RenderTestScene.Register(new SceneCatalog());
+        // The same room, built slowly: a load that outlasts the loading mark's delay.
+        catalog.Add(SlowLoad, scene =>
+        {
+            Thread.Sleep(TimeSpan.FromSeconds(LoadingMark.Delay + 0.3));
+            RenderTestScene.Build(scene);
+        });
         World = EngineSetup.CreateWorld(catalog, new WorldOptions { Seed = 7, Headless = false });
         // With no display the native library would take the test host down; the tests are skipped instead.
         if (!Display.Available)
@@ -106,6 +113,9 @@ public sealed class WindowSession : IDisposable
             exit: w => { w.Display.FlashLimit = true; w.Find("Lamp")!.GetComponent<Light>()!.Intensity = 1.8f; });
         Add("resized", 8, enter: w => w.Screen.SetResolution(800, 450, true),
             exit: w => { Facts["resized.gui.w"] = w.Gui.ScreenWidth; Facts["resized.gui.h"] = w.Gui.ScreenHeight; });
+        // Last, for it swaps the room out: the load's slow build runs in the first frame, the shot is of the next.
+        Add("loading", 2, enter: w => { w.LoadSceneAsync(SlowLoad); Facts["loading.markBefore"] = WindowHost.LoadingMarkShown ? 1 : 0; },
+            exit: w => { Facts["loading.stillLoading"] = w.IsLoading ? 1 : 0; Facts["loading.mark"] = WindowHost.LoadingMarkShown ? 1 : 0; });
     }
 
     /// <summary>Frames kept by a step (screenshot paths) and when each was drawn (the run's fixed clock).</summary>
