@@ -255,6 +255,13 @@ public sealed class RenderWindowTests
     }
 
     [WindowFact]
+    public void EveryProgramVariant_IsCompiledInTheFirstFramesAfterTheFirst_NotAtItsFirstUse()
+    {
+        // Forty frames in, before the room has shown fog-less, shadow-less or HDR pictures: all made anyway.
+        Assert.Equal(0, _s.Facts["programs.pending"]);
+    }
+
+    [WindowFact]
     public void SteadyFrames_DoNotAllocate()
     {
         // Input, world step and picture together, over the last frames of 40 unchanging ones.

@@ -84,6 +84,8 @@ public sealed class WindowSession : IDisposable
             Facts["typeface"] = WindowHost.Renderer!.HasTypeface ? 1 : 0;
             Facts["glyphs"] = WindowHost.Renderer.CanDraw('Д') && WindowHost.Renderer.CanDraw('ã') && WindowHost.Renderer.CanDraw('ç') ? 1 : 0;
         });
+        // The program variants the room has not used yet are compiled in the frames that follow the first, one a frame.
+        Add("programs", 30, exit: _ => Facts["programs.pending"] = WindowHost.Renderer!.ProgramsPending);
         // Steady frames: nothing changes, so the whole loop (input, step, picture) should not allocate.
         long allocated = 0, bytes = 0, counted = 0;
         Add("steady", 40, each: (w, s) =>
