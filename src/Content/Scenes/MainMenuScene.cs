@@ -36,9 +36,9 @@ public static partial class MainMenuScene
         cap.SetActive(false);
         root.Add<PrefShows>(p => { p.Key = PrefKeys.seting; p.Value = QualityIndicator.Low; p.Target = cap; });
 
-        screen.Text(root.Transform, "Title", "title", new Vector2(-330f, -250f), new Vector2(560f, 80f), fontSize: 56, color: MenuScreen.Blood);
-
         var menu = screen.Group("MenuPanel");
+        // With the menu: the options' sheet is not opaque, and the title would show through its own.
+        screen.Text(menu.Transform, "Title", "title", new Vector2(-330f, -250f), new Vector2(560f, 80f), fontSize: 56, color: MenuScreen.Blood);
         var options = screen.Group("OptionsPanel", active: false);
         BuildMenu(screen, menu, options);
         var link = root.Add<KeptShakeLink>(l => l.SaveOnDestroy = false);
