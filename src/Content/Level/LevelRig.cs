@@ -101,6 +101,14 @@ public sealed class LevelRig
         root.Add<PrefShows>(p => { p.Key = PrefKeys.ShowFps; p.Value = 1; p.Target = fps; });
 
         var (pauseBranches, pauseTask) = BuildPause(s, root, pause, hook, look, settings, pauseTaskKey ?? taskKey);
+        root.Add<HudCover>(c =>
+        {
+            c.Hud = hud.GetComponent<UiPanel>();
+            c.PausePanel = pause.PausePanel;
+            c.Eye = camera;
+            c.Controller = controller;
+            c.Health = health;
+        });
 
         return new LevelRig
         {
@@ -174,7 +182,7 @@ public sealed class LevelRig
         options.Add<UiPanel>().Fill();
         options.SetActive(false);
 
-        var title = Holder(s, main.Transform, "PauseTitle", TextAnchor.MiddleCenter, new Vector2(0f, -170f), new Vector2(500f, 60f));
+        var title = Holder(s, main.Transform, "PauseTitle", TextAnchor.MiddleCenter, new Vector2(0f, -180f), new Vector2(500f, 60f));
         MenuScreen.Language(s, title, "pause.title", 44, MenuScreen.Blood);
         var pauseTask = Holder(s, main.Transform, "TextPause", TextAnchor.MiddleCenter, new Vector2(0f, -125f), new Vector2(900f, 36f));
         var pauseBranches = TextObjects.Branches(s, pauseTask);

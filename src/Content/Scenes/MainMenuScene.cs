@@ -37,7 +37,7 @@ public static partial class MainMenuScene
         root.Add<PrefShows>(p => { p.Key = PrefKeys.seting; p.Value = QualityIndicator.Low; p.Target = cap; });
 
         var menu = screen.Group("MenuPanel");
-        // With the menu: the options' sheet is not opaque, and the title would show through its own.
+        // The title belongs to the menu's own panel: the options panel takes the whole screen and would run into it.
         screen.Text(menu.Transform, "Title", "title", new Vector2(-330f, -250f), new Vector2(560f, 80f), fontSize: 56, color: MenuScreen.Blood);
         var options = screen.Group("OptionsPanel", active: false);
         BuildMenu(screen, menu, options);

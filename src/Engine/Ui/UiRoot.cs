@@ -181,9 +181,11 @@ public sealed class UiRoot : Behaviour
     private void Walk(Gui gui, GameObject go, Rect parent, bool draw, UiSelectable? owner, bool largeText)
     {
         if (!go.ActiveSelf || go.IsDestroyed) return;
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is UiElement { Hidden: true, Enabled: true }) return;
         var own = parent;
         bool first = true;
-        var components = go.Components;
         for (int i = 0; i < components.Count; i++)
             if (components[i] is UiTextSize { Enabled: true }) largeText = true;
         for (int i = 0; i < components.Count; i++)
