@@ -31,6 +31,9 @@ public sealed class AudioSystem : WorldSystem
         set => Mixer.MasterVolume = value;
     }
 
+    /// <summary>The sounds that became audible in the latest frame (see <see cref="AudioMixer.HeardThisFrame"/>).</summary>
+    public IReadOnlyList<HeardSound> HeardThisFrame => Mixer.HeardThisFrame;
+
     /// <summary>The listener that hears, or null (placed sounds are then heard from the world's origin).</summary>
     public AudioListener? Listener => _listeners.Count > 0 ? _listeners[^1] : null;
 
