@@ -27,8 +27,13 @@ public sealed class Captions : Behaviour
     public float ShowSeconds = 3.5f;
     /// <summary>Seconds it then takes to fade out.</summary>
     public float FadeSeconds = 1f;
-    /// <summary>Most lines on screen at once.</summary>
+    /// <summary>Most lines on screen at once; past it the faintest sound's line gives way.</summary>
     public int MostShown = 3;
+    /// <summary>
+    /// The faintest arrival (the louder ear's gain, 0..1) worth a line: about -29 dB, a doll's giggle from
+    /// the far end of the house is left out, a hunter's steps in the next room are not.
+    /// </summary>
+    public float FaintestGain = 0.035f;
     /// <summary>GUI depth: in front of the HUD and of the screen fade, so a sound in the dark is still read.</summary>
     public int Depth = -1100;
 
@@ -39,6 +44,7 @@ public sealed class Captions : Behaviour
         public AudioSource? Source;
         public CaptionDirection Direction;
         public float Age;
+        public float Gain;
         public string Text;
     }
 
@@ -76,12 +82,12 @@ public sealed class Captions : Behaviour
         {
             var h = heard[i];
             var key = h.Clip.CaptionKey;
-            if (key is null || IsPlayers(h.Source)) continue;
-            Show(key, h.Source, DirectionOf(h.Position, h.SpatialBlend));
+            if (key is null || h.Gain < FaintestGain || IsPlayers(h.Source)) continue;
+            Show(key, h.Source, DirectionOf(h.Position, h.SpatialBlend), h.Gain);
         }
     }
 
-    private void Show(string key, AudioSource? source, CaptionDirection direction)
+    private void Show(string key, AudioSource? source, CaptionDirection direction, float gain)
     {
         var text = Compose(key, direction);
         if (text is null) return;
@@ -93,6 +99,7 @@ public sealed class Captions : Behaviour
             if ((source is not null && ReferenceEquals(l.Source, source)) || l.Direction == direction)
             {
                 l.Age = 0f;
+                l.Gain = gain;
                 l.Direction = direction;
                 l.Source = source;
                 l.Text = text;
@@ -100,8 +107,15 @@ public sealed class Captions : Behaviour
             }
         }
         int most = Math.Clamp(MostShown, 1, Slots);
-        while (_count >= most) RemoveAt(0);
-        _lines[_count++] = new Line { Key = key, Source = source, Direction = direction, Age = 0f, Text = text };
+        while (_count >= most)
+        {
+            // A scare's sting must not be pushed off by a giggle far away: the faintest line goes (the oldest of equals).
+            int faintest = 0;
+            for (int i = 1; i < _count; i++) if (_lines[i].Gain < _lines[faintest].Gain) faintest = i;
+            if (_lines[faintest].Gain > gain) return;
+            RemoveAt(faintest);
+        }
+        _lines[_count++] = new Line { Key = key, Source = source, Direction = direction, Age = 0f, Gain = gain, Text = text };
     }
 
     private void RemoveAt(int index)

@@ -1,0 +1,99 @@
+using System.Numerics;
+using Duskhouse.Content.Creatures;
+using Duskhouse.Content.Level;
+using Duskhouse.Content.Scenes;
+using Duskhouse.Content.Sound;
+using Duskhouse.Engine;
+using Duskhouse.Engine.Scripting;
+using Duskhouse.Game;
+
+namespace Duskhouse.Content.Tests;
+
+/// <summary>Captions of what the player hears, as the scenes wire them.</summary>
+public class CaptionTests
+{
+    private static string[] Lines(World world)
+    {
+        var c = world.FindObjectOfType<Captions>()!;
+        var lines = new string[c.LiveCount];
+        for (int i = 0; i < lines.Length; i++) lines[i] = c.LineText(i)!;
+        return lines;
+    }
+
+    [Fact]
+    public void EverySound_HasACaptionWithThreeTexts_OrIsLeftWithoutOneOnPurpose()
+    {
+        foreach (var name in Sounds.Shared.Names)
+        {
+            var caption = Sounds.Shared.CaptionOf(name);
+            bool silent = SoundCaptions.Uncaptioned.Contains(name);
+            Assert.True(caption is null == silent, $"'{name}' must have a caption or be listed as uncaptioned, not both or neither.");
+            if (caption is null) continue;
+            Assert.Equal(caption, Sounds.Get(name).CaptionKey);
+            var texts = TextTable.CaptionTexts[caption];
+            Assert.All(texts, t => Assert.False(string.IsNullOrWhiteSpace(t)));
+        }
+        foreach (var side in new[] { Captions.LeftKey, Captions.RightKey, Captions.BehindKey, Captions.AboveKey, Captions.BelowKey })
+            Assert.True(TextTable.CaptionTexts.ContainsKey(side), side);
+    }
+
+    [Theory]
+    [InlineData(-4f, 0f, 1, 1, "Рычание — слева")]
+    [InlineData(0f, -5f, 1, 3, "Rosnado — atrás")]
+    [InlineData(5f, 1f, 1, 2, "Growling — right")]
+    [InlineData(0f, 6f, 1, 2, "Growling")]       // in front, on the screen: no side to tell
+    [InlineData(0f, -5f, 0, 2, null)]            // captions off
+    public void HuntersGrowl_IsCaptionedWithItsSide_InTheChosenLanguage(float x, float z, int captions, int language, string? expected)
+    {
+        var prefs = new PreferenceStore();
+        prefs.SetInt(PrefKeys.Captions, captions);
+        prefs.SetInt(PrefKeys.NewLeng, language);
+        var w = ContentWorld.Of(s =>
+        {
+            Solid.Box(s, "Floor", new Vector3(0f, -0.1f, 0f), new Vector3(30f, 0.2f, 30f), new Material(), collide: true);
+            PlayerBody.Build(s, Vector3.Zero);
+            var at = new Vector3(x, 0f, z);
+            Hunter.Build(s, "Hunter", at, new[] { at });
+        }, prefs);
+        w.Frames(30);
+        Assert.DoesNotContain(Lines(w.World), l => l.StartsWith(TextTable.CaptionTexts["caption.growl"][language - 1], StringComparison.Ordinal));
+
+        w.World.Find("Hunter")!.GetComponent<Destructable>()!.GetDamage(1f);
+        Assert.True(w.World.Find("Voice")!.GetComponent<AudioSource>()!.IsPlaying);
+        w.Frames(3);
+        var lines = Lines(w.World);
+        if (expected is null) { Assert.Empty(lines); return; }
+        Assert.Contains(expected, lines);
+        // The breathing it started with is captioned too, from the same side.
+        Assert.Contains(lines, l => l.StartsWith(TextTable.CaptionTexts["caption.breathing"][language - 1], StringComparison.Ordinal));
+
+        // A few seconds on, with nothing heard again, the lines are gone.
+        w.Frames(60 * 5);
+        Assert.Empty(Lines(w.World));
+    }
+
+    [Fact]
+    public void PantryScare_ItsStingIsCaptioned_InPortuguese()
+    {
+        var prefs = new PreferenceStore();
+        prefs.SetInt("LengSett", 1);
+        prefs.SetInt(PrefKeys.NewLeng, 3);
+        prefs.SetInt(PrefKeys.Captions, 1);
+        var w = new ContentWorld(GameScenes.Catalog, GameScenes.Boot, prefs);
+        var ctx = new ScenarioContext(w.World, ContentWorld.Dt, w.Frames);
+        var result = ScenarioRunner.Run($"""
+            load {Level1dScene.Name}
+            wait 38
+            call HouseGoal.OpenTheWay
+            walk-through PantryDoor
+            press PantryDoorLeaf
+            wait 1.2
+            walk-through PantryThreshold
+            wait 0.3
+            expect @TapeTrackingEffect.Enabled == true
+            """, ctx);
+        Assert.True(result.ExitCode == ScenarioRunner.Passed, result.Message);
+        // The sting plays flat over the whole picture, so it has no side.
+        Assert.Contains("Cordas estridentes", Lines(w.World));
+    }
+}
