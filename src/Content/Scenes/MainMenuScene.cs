@@ -146,6 +146,9 @@ public static partial class MainMenuScene
         var reset = screen.Button(t, "ResetShakes", "options.resetshakes", new Vector2(110f, 180f), new Vector2(420f, 44f), fontSize: 20);
         reset.OnPress(link, nameof(KeptShakeLink.ResetCounter));
 
+        Toggle(screen, t, "DisplayResToggle", "display.reduced", 225f, PrefKeys.DisplayRes, on: false)
+            .OnChanged.Add(new SceneCall(settings, nameof(PlayerSettings.SetDisplayRes)));
+
         var back = screen.Button(t, "OptionsBack", "options.back", new Vector2(0f, 270f), new Vector2(260f, 50f));
         screen.Clicks(back.Add<OptionsBack>(o => { o.Menu = menu; o.Options = options; }));
         options.Add<UiBack>(b => b.Target = back.GetComponent<MenuButtonPlate>());

@@ -41,6 +41,7 @@ public sealed class PlayerSettings : Behaviour
         world.Audio.MasterVolume = prefs.HasKey(VolumeKey) ? Math.Clamp(prefs.GetInt(VolumeKey), 0, 100) / 100f : 1f;
         world.Display.Brightness = prefs.HasKey(BrightnessKey) ? prefs.GetInt(BrightnessKey) / 100f : 1f;
         world.Display.FlashLimit = !prefs.HasKey(FlashLimitKey) || prefs.GetInt(FlashLimitKey) != 0;
+        world.Screen.DrawAtRequested = prefs.GetInt(PrefKeys.DisplayRes) == 1;
         ApplyPreset(world, prefs.GetInt(PrefKeys.seting));
     }
 
@@ -69,6 +70,13 @@ public sealed class PlayerSettings : Behaviour
     {
         World.Display.Brightness = brightness;
         Prefs.SetInt(BrightnessKey, (int)MathF.Round(World.Display.Brightness * 100f));
+    }
+
+    /// <summary>True: the picture is drawn at the resolution the display's table chose; false: at the display's own.</summary>
+    public void SetDisplayRes(bool tableChoice)
+    {
+        World.Screen.DrawAtRequested = tableChoice;
+        Prefs.SetInt(PrefKeys.DisplayRes, tableChoice ? 1 : 0);
     }
 
     public void SetFlashLimit(bool limited)
