@@ -43,10 +43,17 @@ public sealed class GameProcess : IDisposable
     private string ScreenshotFolder => Path.Combine(Folder, "pictures", "Screenshots");
     public int ExitCode => _process.ExitCode;
 
-    public static GameProcess Start(ITestOutputHelper output)
+    /// <param name="settings">Settings the player has from earlier runs, written to the settings file before the start.</param>
+    public static GameProcess Start(ITestOutputHelper output, Action<PreferenceStore>? settings = null)
     {
         var folder = Path.Combine(Path.GetTempPath(), "duskhouse-player-" + Guid.NewGuid().ToString("N")[..8]);
         Directory.CreateDirectory(folder);
+        if (settings is not null)
+        {
+            var store = new PreferenceStore(Path.Combine(folder, "prefs.txt"));
+            settings(store);
+            store.Save();
+        }
         var info = new ProcessStartInfo("dotnet")
         {
             UseShellExecute = false,
@@ -98,6 +105,9 @@ public sealed class GameProcess : IDisposable
         Assert.True(w > 0 && h > 0, "the window's size could not be read");
         return new Vector2(w, h);
     }
+
+    /// <summary>Resizes the window from outside, as a player dragging its border does.</summary>
+    public void Resize(Vector2 size) => Xdo("windowsize", "--sync", _window, ((int)size.X).ToString(), ((int)size.Y).ToString());
 
     // ---- the hand ----
 
