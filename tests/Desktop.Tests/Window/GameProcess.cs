@@ -75,11 +75,12 @@ public sealed class GameProcess : IDisposable
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
 
+        // "--all": a window of this process AND of this name, not another test's window of the same name.
         string window = "";
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed.TotalSeconds < 40 && !process.HasExited)
         {
-            var found = Run(output, "search", "--onlyvisible", "--pid", process.Id.ToString(), "--name", "Duskhouse").Trim();
+            var found = Run(output, "search", "--all", "--onlyvisible", "--pid", process.Id.ToString(), "--name", "Duskhouse").Trim();
             if (found.Length > 0) { window = found.Split('\n')[0]; break; }
             Thread.Sleep(250);
         }
