@@ -73,6 +73,55 @@ public class CaptionTests
     }
 
     [Fact]
+    public void OneWalkersSteps_KeepOneLine_AndAFullStripGivesUpItsFaintestLine()
+    {
+        var prefs = new PreferenceStore();
+        prefs.SetInt(PrefKeys.Captions, 1);
+        prefs.SetInt(PrefKeys.NewLeng, 2);
+        AudioSource Source(Scene s, string name, Vector3 at, float volume, float spatial = 1f)
+        {
+            var src = s.CreateObject(name).AddComponent<AudioSource>();
+            src.Transform.Position = at;
+            src.PlayOnEnable = false;
+            src.SpatialBlend = spatial;
+            src.Volume = volume;
+            return src;
+        }
+        var w = ContentWorld.Of(s =>
+        {
+            Solid.Box(s, "Floor", new Vector3(0f, -0.1f, 0f), new Vector3(60f, 0.2f, 60f), new Material(), collide: true);
+            PlayerBody.Build(s, Vector3.Zero);
+            Source(s, "Walker", new Vector3(-3f, 1.6f, 0f), 0.8f);
+            Source(s, "Doll", new Vector3(0f, 1.6f, -20f), 1f);      // a giggle at the far end of the house, just within hearing
+            Source(s, "Door", new Vector3(4f, 1.6f, 0.5f), 1f);
+            Source(s, "Dog", new Vector3(0f, 1.6f, -4f), 1f);
+            Source(s, "Sting", Vector3.Zero, 0.85f, spatial: 0f);
+        }, prefs);
+        AudioSource Find(string name) => w.World.Find(name)!.GetComponent<AudioSource>()!;
+
+        for (int step = 0; step < 12; step++)
+        {
+            Find("Walker").PlayOneShot(Sounds.Get($"step_wood_{step % Sounds.FootstepVariants + 1}"));
+            w.Frames(30);
+            Assert.Equal(new[] { "Footsteps — left" }, Lines(w.World));
+        }
+
+        Find("Doll").PlayOneShot(Sounds.Get("doll_giggle"));
+        w.Frames(2);
+        Find("Door").PlayOneShot(Sounds.Get("door_slam"));
+        w.Frames(2);
+        Assert.Equal(new[] { "Footsteps — left", "A doll laughs — behind", "A door slams — right" }, Lines(w.World));
+        // Three at most: the far giggle, the faintest, goes for the bark...
+        Find("Dog").PlayOneShot(Sounds.Get("dog_bark"));
+        w.Frames(2);
+        Assert.Equal(new[] { "Footsteps — left", "A door slams — right", "A dog barks — behind" }, Lines(w.World));
+        // ...and the bark four metres off, fainter than the steps at three, for the sting.
+        Find("Sting").PlayOneShot(Sounds.Get("scare_sting"));
+        w.Frames(2);
+        Assert.Equal(new[] { "Footsteps — left", "A door slams — right", "Shrieking strings" }, Lines(w.World));
+    }
+
+    [Fact]
     public void PantryScare_ItsStingIsCaptioned_InPortuguese()
     {
         var prefs = new PreferenceStore();
