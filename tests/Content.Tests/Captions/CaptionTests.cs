@@ -89,8 +89,13 @@ public class CaptionTests
         }
         var w = ContentWorld.Of(s =>
         {
-            Solid.Box(s, "Floor", new Vector3(0f, -0.1f, 0f), new Vector3(60f, 0.2f, 60f), new Material(), collide: true);
-            PlayerBody.Build(s, Vector3.Zero);
+            // The eye alone, without the player's body and its own frame's work, so that the count is the captions'.
+            var eye = s.CreateObject("Eye");
+            eye.Tag = "MainCamera";
+            eye.Transform.Position = new Vector3(0f, 1.6f, 0f);
+            eye.AddComponent<Camera>().FieldOfView = 70f;
+            eye.AddComponent<AudioListener>();
+            s.CreateObject("Captions").AddComponent<Captions>().Texts = TextTable.CaptionTexts;
             Source(s, "Walker", new Vector3(-3f, 1.6f, 0f), 0.8f);
             Source(s, "Doll", new Vector3(0f, 1.6f, -20f), 1f);      // a giggle at the far end of the house, just within hearing
             Source(s, "Door", new Vector3(4f, 1.6f, 0.5f), 1f);
@@ -99,12 +104,19 @@ public class CaptionTests
         }, prefs);
         AudioSource Find(string name) => w.World.Find(name)!.GetComponent<AudioSource>()!;
 
+        long allocated = 0;
+        var walker = Find("Walker");
         for (int step = 0; step < 12; step++)
         {
-            Find("Walker").PlayOneShot(Sounds.Get($"step_wood_{step % Sounds.FootstepVariants + 1}"));
+            var clip = Sounds.Get($"step_wood_{step % Sounds.FootstepVariants + 1}");
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            walker.PlayOneShot(clip);
             w.Frames(30);
+            if (step >= 4) allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             Assert.Equal(new[] { "Footsteps — left" }, Lines(w.World));
         }
+        // A line heard on costs nothing per frame once its text is made.
+        Assert.True(allocated == 0, $"{allocated} bytes over 240 frames of steps");
 
         Find("Doll").PlayOneShot(Sounds.Get("doll_giggle"));
         w.Frames(2);
