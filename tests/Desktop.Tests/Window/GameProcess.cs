@@ -44,7 +44,8 @@ public sealed class GameProcess : IDisposable
     public int ExitCode => _process.ExitCode;
 
     /// <param name="settings">Settings the player has from earlier runs, written to the settings file before the start.</param>
-    public static GameProcess Start(ITestOutputHelper output, Action<PreferenceStore>? settings = null)
+    /// <param name="windowed">False starts the game as a player double-clicking it does: in full screen.</param>
+    public static GameProcess Start(ITestOutputHelper output, Action<PreferenceStore>? settings = null, bool windowed = true)
     {
         var folder = Path.Combine(Path.GetTempPath(), "duskhouse-player-" + Guid.NewGuid().ToString("N")[..8]);
         Directory.CreateDirectory(folder);
@@ -62,7 +63,7 @@ public sealed class GameProcess : IDisposable
             WorkingDirectory = folder,
         };
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Duskhouse.dll"));
-        info.ArgumentList.Add("--windowed");
+        if (windowed) info.ArgumentList.Add("--windowed");
         info.ArgumentList.Add("--prefs");
         info.ArgumentList.Add(Path.Combine(folder, "prefs.txt"));
         info.Environment["XDG_STATE_HOME"] = Path.Combine(folder, "state");
