@@ -48,6 +48,7 @@ public static class SoundCaptions
         ("doll_music_box", "caption.doll.musicbox"),
         ("doll_vent_murmur", "caption.doll.murmur"),
         ("doll_vent_voice", "caption.doll.voice"),
+        ("board_creak*", "caption.board"),
     };
 
     /// <summary>

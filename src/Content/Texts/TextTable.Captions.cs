@@ -28,6 +28,7 @@ public static partial class TextTable
         new("caption.clank", "Лязг металла", "Metal clanks", "Metal retine"),
         new("caption.thud", "Глухой удар", "A dull thud", "Um baque surdo"),
         new("caption.glass", "Звон стекла", "Glass clinks", "Vidro tilinta"),
+        new("caption.board", "Скрипит половица", "A floorboard creaks", "Uma tábua do assoalho range"),
         new("caption.toll", "Бьёт колокол", "A bell tolls", "Um sino dobra"),
         new("caption.doll.crack", "Хрустят кукольные суставы", "Doll joints crack", "Juntas de boneca estalam"),
         new("caption.doll.wail", "Кукла воет", "A doll wails", "Uma boneca uiva"),

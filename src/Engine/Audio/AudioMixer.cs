@@ -30,6 +30,7 @@ public sealed class AudioMixer
     private readonly List<HeardSound> _heard = new(HeardCapacity);
     private long _startCounter;
     private float _masterVolume = 1f;
+    private readonly float[] _groupVolume = { 1f, 1f, 1f };
     private float _appliedMaster = 1f;
     private bool _warnedFull;
 
@@ -56,6 +57,19 @@ public sealed class AudioMixer
         get => _masterVolume;
         set => _masterVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
     }
+
+    /// <summary>The level of one group, 0..1, applied to each of its voices under the master volume.</summary>
+    public float GroupVolume(SoundGroup group) => _groupVolume[GroupIndex(group)];
+
+    /// <summary>Sets the level of one group, 0..1; it holds from the next frame's mix, gliding like any gain change.</summary>
+    public void SetGroupVolume(SoundGroup group, float volume) =>
+        _groupVolume[GroupIndex(group)] = float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : 0f;
+
+    // In the mix a stray value plays as an effect rather than stopping the sound.
+    private float GainOf(SoundGroup group) => (uint)group < 3u ? _groupVolume[(int)group] : _groupVolume[0];
+
+    private static int GroupIndex(SoundGroup group) =>
+        (uint)group < 3u ? (int)group : throw new ArgumentOutOfRangeException(nameof(group), group, "No such sound group.");
 
     /// <summary>Stereo frames mixed since the mixer was made.</summary>
     public long FramesRendered { get; private set; }
@@ -109,6 +123,7 @@ public sealed class AudioMixer
         chosen.Position = 0;
         chosen.VolumeScale = 1f;
         chosen.PointVolume = 1f;
+        chosen.Group = owner?.Group ?? SoundGroup.Effects;
         chosen.Paused = false;
         chosen.Held = false;
         chosen.Fresh = true;
@@ -187,7 +202,7 @@ public sealed class AudioMixer
             {
                 if (owner.IsDestroyed) { v.Reset(); continue; }
                 owner.Track(frame, unscaledDt);
-                volume = owner.Mute ? 0f : Math.Clamp(owner.Volume, 0f, 1f) * v.VolumeScale;
+                volume = owner.Mute ? 0f : Math.Clamp(owner.Volume, 0f, 1f) * v.VolumeScale * GainOf(owner.Group);
                 blend = owner.SpatialBlend;
                 min = owner.MinDistance;
                 max = owner.MaxDistance;
@@ -200,7 +215,7 @@ public sealed class AudioMixer
             }
             else
             {
-                volume = v.PointVolume;
+                volume = v.PointVolume * GainOf(v.Group);
                 blend = 1f; min = 1f; max = 500f; pitch = 1f; dopplerLevel = 1f;
                 at = v.Point;
                 velocity = Vector3.Zero;

@@ -23,6 +23,7 @@ internal sealed class Voice
     // A sound at a point keeps its own placement.
     public Vector3 Point;
     public float PointVolume;
+    public SoundGroup Group;
 
     // Worked out once a frame from the source and the listener.
     public bool Held;

@@ -23,6 +23,12 @@ public sealed class UiToggle : UiSelectable
         if (PrefKey.Length > 0 && Prefs.HasKey(PrefKey)) IsOn = (Prefs.GetInt(PrefKey) != 0) != PrefInverted;
     }
 
+    // The setting may change elsewhere too (a key in play, a second control of it).
+    protected internal override void OnLateFrame()
+    {
+        if (PrefKey.Length > 0 && Prefs.HasKey(PrefKey)) IsOn = (Prefs.GetInt(PrefKey) != 0) != PrefInverted;
+    }
+
     public void SetIsOn(bool on)
     {
         if (IsOn == on) return;

@@ -200,8 +200,9 @@ public sealed class Captions : Behaviour
         if (n == 0) return;
         float h = Gui.ScreenHeight, w = Gui.ScreenWidth;
         float unit = MathF.Min(h / 720f, w / 1280f);
-        int step = Math.Clamp(Prefs.GetInt(PrefKeys.TextSize), 0, 2);
-        int size = (int)MathF.Round((22 + 6 * step) * unit);
+        // The player's text size, as the HUD and the notes follow it.
+        float scale = float.IsFinite(World.UiTextScale) ? Math.Clamp(World.UiTextScale, 0.5f, 3f) : 1f;
+        int size = (int)MathF.Round(22f * scale * unit);
         _style.FontSize = Math.Max(8, size);
         float lineH = size * 1.45f;
         // Above the task line and the prompts at the foot of the HUD.
