@@ -30,6 +30,7 @@ public sealed partial class World
         Headless = options.Headless;
         Random = new GameRandom(options.Seed ?? Environment.TickCount);
         Prefs = options.Prefs ?? new PreferenceStore();
+        Input.Actions = new ActionMap(Prefs);
         Log.BindFrameCounter(() => Time.FrameCount);
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(this);

@@ -4,7 +4,7 @@ namespace Duskhouse.Engine;
 
 /// <summary>
 /// The player's body and eyes, on the object tagged "Player" with a child camera: walks and runs on
-/// the character capsule (WASD or the left stick, Shift or the left bumper to run), looks with the
+/// the character capsule (the keys bound to moving, or the left stick; the run key or the left bumper to run), looks with the
 /// mouse or the right stick, bobs the head and counts footsteps by surface. It acts only while the
 /// cursor is captured and the game is not paused; a dead player stands still.
 /// </summary>
@@ -188,14 +188,14 @@ public sealed class FirstPersonController : Behaviour
         bool run = false;
         if (control)
         {
-            if (Input.GetKey(Key.W) || Input.GetKey(Key.Up)) wish.Y += 1f;
-            if (Input.GetKey(Key.S) || Input.GetKey(Key.Down)) wish.Y -= 1f;
-            if (Input.GetKey(Key.D) || Input.GetKey(Key.Right)) wish.X += 1f;
-            if (Input.GetKey(Key.A) || Input.GetKey(Key.Left)) wish.X -= 1f;
+            if (Input.GetAction(InputAction.Forward)) wish.Y += 1f;
+            if (Input.GetAction(InputAction.Back)) wish.Y -= 1f;
+            if (Input.GetAction(InputAction.Right)) wish.X += 1f;
+            if (Input.GetAction(InputAction.Left)) wish.X -= 1f;
             var stick = Input.LeftStick;
             if (stick.LengthSquared() > 0.15f * 0.15f) wish += stick;
             if (wish.LengthSquared() > 1f) wish = Vector2.Normalize(wish);
-            run = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift) || Input.GetKey(Key.PadLeftBumper);
+            run = Input.GetAction(InputAction.Run);
         }
         float speed = run ? RunSpeed : WalkSpeed;
         float yawRad = _yaw * MathEx.Deg2Rad;
