@@ -31,6 +31,8 @@ internal sealed class InputMapper
     };
 
     private readonly ShakeSensor _shake = new();
+    private X11KeyboardLayout? _layout;
+    private bool _layoutTried;
     private bool _focused = true;
     private bool _captured;
     private bool _cursorHidden;
@@ -48,7 +50,15 @@ internal sealed class InputMapper
         var input = world.Input;
         ToggleFullScreen = false;
 
+        if (!_layoutTried)
+        {
+            _layoutTried = true;
+            _layout = X11KeyboardLayout.TryCreate();
+            input.KeyboardLayout = _layout;
+        }
         bool focused = RL.Raylib.IsWindowFocused();
+        // The player may have switched the layout in another window.
+        if (focused && !_focused) _layout?.Refresh();
         if (_focused && !focused)
         {
             // Losing focus pauses the game (the kit reads the flag) and must not leave keys held.

@@ -279,6 +279,7 @@ public sealed partial class World
     public void Step(float realDeltaSeconds)
     {
         Time.BeginFrame(realDeltaSeconds);
+        Input.NoteDevices();
         for (int si = 0; si < _systems.Count; si++) _systems[si].BeginFrame();
 
         _physicsAccumulator += Time.DeltaTime;

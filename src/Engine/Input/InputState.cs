@@ -89,6 +89,22 @@ public sealed class InputState
         (Key.PadA, InputAction.Use), (Key.PadY, InputAction.Flashlight), (Key.PadRightBumper, InputAction.Press),
     };
 
+    /// <summary>What the keys are called on the player's keyboard layout; null where the machine cannot tell (tests, headless).</summary>
+    public IKeyboardLayout? KeyboardLayout { get; set; }
+
+    /// <summary>
+    /// True while the player works the game with the pad: set by a pad button or a stick pushed well
+    /// over, cleared by a key, a mouse button or the mouse moving; the prompts then show the pad's buttons.
+    /// </summary>
+    public bool PadInUse { get; private set; }
+
+    /// <summary>Notes which device the player reached for this frame (the world asks at the start of each frame, once the backend has filled it).</summary>
+    internal void NoteDevices()
+    {
+        if (LeftStick.LengthSquared() > 0.25f || RightStick.LengthSquared() > 0.25f) PadInUse = true;
+        else if (PointerDelta.LengthSquared() > 16f) PadInUse = false;
+    }
+
     /// <summary>Which key works which action; the world gives it the player's saved bindings.</summary>
     public ActionMap Actions { get; set; } = new();
 
@@ -167,6 +183,7 @@ public sealed class InputState
 
     private void PressKey(Key k)
     {
+        if (_depth == 1) PadInUse = IsPad(k);
         if (_held.Add(k)) _down.Add(k);
         _events.Add(new InputEvent(IsMouse(k) ? InputEventKind.MouseDown : InputEventKind.KeyDown, k, PointerPosition));
         if (!CursorLocked || _standIns.ContainsKey(k)) return;
