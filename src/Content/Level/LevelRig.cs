@@ -224,6 +224,7 @@ public sealed class LevelRig
         var back = Button(s, t, "PauseOptionsBack", "options.back", new Vector2(0f, 140f));
         back.OnClick(toMain, nameof(PanelSwitch.Show));
         options.Add<UiBack>(b => b.Target = back);
+        ControlsScreen.ForPause(s, panel, options, Button(s, t, "PauseControls", "controls.title", new Vector2(0f, 92f)));
         return (pauseBranches, pauseFirst);
     }
 

@@ -145,6 +145,7 @@ public static partial class MainMenuScene
         count.Text = "0";
         var reset = screen.Button(t, "ResetShakes", "options.resetshakes", new Vector2(110f, 180f), new Vector2(420f, 44f), fontSize: 20);
         reset.OnPress(link, nameof(KeptShakeLink.ResetCounter));
+        Controls(screen, options);
 
         var back = screen.Button(t, "OptionsBack", "options.back", new Vector2(0f, 270f), new Vector2(260f, 50f));
         screen.Clicks(back.Add<OptionsBack>(o => { o.Menu = menu; o.Options = options; }));

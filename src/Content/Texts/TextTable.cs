@@ -19,9 +19,9 @@ public static partial class TextTable
     private static readonly TextEntry[] SandboxTexts =
     {
         new("sandbox.title", "Песочница", "Sandbox", "Caixa de areia"),
-        new("sandbox.help", "WASD — идти, Shift — бежать, E или левая кнопка — нажать, Esc — пауза",
-            "WASD to walk, Shift to run, E or the left button to press, Esc to pause",
-            "WASD para andar, Shift para correr, E ou o botão esquerdo para apertar, Esc para pausar"),
+        new("sandbox.help", "{Move} — идти, {Run} — бежать, {Use} или {Press} — нажать, {Pause} — пауза",
+            "{Move} to walk, {Run} to run, {Use} or {Press} to press, {Pause} to pause",
+            "{Move} para andar, {Run} para correr, {Use} ou {Press} para apertar, {Pause} para pausar"),
         new("sandbox.button", "Свет", "Light", "Luz"),
         new("sandbox.key", "Ключ подобран", "Key taken", "Chave pega"),
         new("sandbox.dead", "Вы погибли", "You died", "Você morreu"),

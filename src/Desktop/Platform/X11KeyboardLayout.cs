@@ -43,6 +43,8 @@ internal sealed class X11KeyboardLayout : IKeyboardLayout
 
     public void Refresh() => Read();
 
+    public int Version { get; private set; }
+
     private bool Read()
     {
         IntPtr display;
@@ -64,6 +66,7 @@ internal sealed class X11KeyboardLayout : IKeyboardLayout
                 // XkbNamesRec: five atoms, 16 virtual modifiers, 32 indicators and 4 groups before the key names.
                 var keys = Marshal.ReadIntPtr(names, 8 * (5 + 16 + 32 + 4));
                 if (keys == IntPtr.Zero) return false;
+                var before = (string?[])_names.Clone();
                 Array.Clear(_names);
                 var byPlace = new Dictionary<string, int>(StringComparer.Ordinal);
                 for (int code = min; code <= max; code++)
@@ -77,6 +80,7 @@ internal sealed class X11KeyboardLayout : IKeyboardLayout
                     ulong sym = XkbKeycodeToKeysym(display, (byte)code, Group, 0);
                     if (KeysymText(sym) is { } text) _names[(int)key] = text.ToUpperInvariant();
                 }
+                if (!before.AsSpan().SequenceEqual(_names)) Version++;
                 return true;
             }
             finally { XkbFreeKeyboard(desc, 0, 1); }

@@ -12,6 +12,9 @@ public interface IKeyboardLayout
 
     /// <summary>Reads the layout again (the player may have switched it since); cheap enough to call when a screen opens.</summary>
     void Refresh();
+
+    /// <summary>Counts the readings that changed a name, so that texts showing keys know when to be written again.</summary>
+    int Version { get; }
 }
 
 /// <summary>

@@ -40,6 +40,8 @@ public sealed partial class PhysicsSystem
         // In play the crosshair presses with the press key the player chose; a free pointer (the menus) with the left button.
         bool down = input.CursorLocked ? input.GetActionDown(InputAction.Press) : input.GetKeyDown(Key.MouseLeft);
         bool up = input.CursorLocked ? input.GetActionUp(InputAction.Press) : input.GetKeyUp(Key.MouseLeft);
+        // A click that is being bound to an action presses nothing.
+        if (input.KeysCaptured) down = false;
         var cam = MainCamera(force: down || up);
         Collider? over = null;
         if (cam is not null)
