@@ -183,6 +183,7 @@ public sealed class LevelRig
         var toMain = panel.Add<PanelSwitch>(p => { p.Shown = main; p.Hidden = options; });
         Button(s, main.Transform, "PauseOptionsButton", "pause.options", new Vector2(0f, -5f)).OnClick(toOptions, nameof(PanelSwitch.Show));
         Button(s, main.Transform, "MM", "pause.menu", new Vector2(0f, 60f)).OnClick(hook, nameof(PauseUiRoot.MM));
+        QuitConfirm.ForPause(s, panel, Button(s, main.Transform, "PauseQuit", "pause.quit", new Vector2(0f, 125f)));
 
         // Options over a level: look sensitivity (applied at once to the player), sound and picture.
         var t = options.Transform;

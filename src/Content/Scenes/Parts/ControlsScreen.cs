@@ -25,7 +25,7 @@ public static class ControlsScreen
         var t = panel.Transform;
         var shade = s.CreateObject(name + "Shade", t).Add<UiPanel>();
         shade.Place(TextAnchor.MiddleCenter, new Vector2(0f, 0f), new Vector2(920f, 640f));
-        shade.Background = new Color(0.02f, 0.015f, 0.015f, 0.92f);
+        shade.Background = new Color(0.02f, 0.015f, 0.015f, 1f);
 
         Text(s, t, name + "Title", "controls.title", new Vector2(0f, -280f), new Vector2(600f, 50f), 38, MenuScreen.Blood, TextAnchor.MiddleCenter);
         var message = s.CreateObject(name + "Message", t).Add<UiLabel>(l =>
