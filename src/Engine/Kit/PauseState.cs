@@ -48,10 +48,12 @@ public sealed class PauseState : Behaviour
     {
         // A rebinding in the pause's options has the keys: its Escape cancels it, nothing more.
         if (_leaving || Input.KeysCaptured) return;
-        bool back = Input.GetActionDown(InputAction.Pause) || (_paused && Input.GetKeyDown(Key.PadB));
+        // The pad's Start toggles the pause outright; the pause key and the pad's B back out of a sub-panel first.
+        bool start = Input.GetKeyDown(ActionMap.PadButton(InputAction.Pause));
+        bool back = (!start && Input.GetActionDown(InputAction.Pause)) || (_paused && Input.GetKeyDown(Key.PadB));
         // A sub-panel of the pause (its options) closes first; the pause itself only on the next Escape.
         if (back && _paused && UiRoot.BackOut(World)) return;
-        if (back) { MarkBackTaken(); TogglePause(); }
+        if (back || start) { MarkBackTaken(); TogglePause(); }
         else if (!_paused && PauseOnFocusLoss && (Input.FocusLost || !Input.HasFocus) && CanPause()) Pause();
     }
 
