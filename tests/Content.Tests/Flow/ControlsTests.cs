@@ -29,7 +29,7 @@ public class ControlsTests
             wait 1
             press Options
             frames 2
-            press ControlsButton
+            press KeysButton
             frames 2
             expect-active ControlsPanel
             expect-inactive OptionsPanel
@@ -119,9 +119,10 @@ public class ControlsTests
             key {press}
             frames 2
             expect-active PauseOptions
-            # The controls' button is the options' last: one step back from the first.
+            # Key bindings is the Controls page's last row, just above the options' back button.
             key {previous}
-            expect UiRoot.Focused == PauseControls
+            key {previous}
+            expect UiRoot.Focused == PauseKeysButton
             key {press}
             frames 2
             expect-active PauseControlsPanel

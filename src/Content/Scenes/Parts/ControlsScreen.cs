@@ -7,8 +7,8 @@ namespace Duskhouse.Content.Scenes;
 /// <summary>
 /// The "Controls" screen, reached from an options panel (the main menu's and the pause's): one row per
 /// action with the key it is on (a button that waits for the new key), the pad's button beside it when a
-/// pad is plugged in, a line saying what happened, and a reset to the default keys. The caller puts its
-/// own back button at <see cref="BackCentre"/>, in the style of the panel it came from.
+/// pad is plugged in, a line saying what happened, and a reset to the default keys. The options put its
+/// back button at <see cref="BackCentre"/>, in the style of the screen it is on.
 /// </summary>
 public static class ControlsScreen
 {
@@ -73,26 +73,6 @@ public static class ControlsScreen
         reset.OnClick(behaviour, nameof(ControlsPanel.ResetKeys));
         panel.SetActive(false);
         return (panel, behaviour);
-    }
-
-    /// <summary>
-    /// The pause's way in: <paramref name="open"/>, a button of the pause's options, swaps the options for
-    /// the screen, built under the pause panel, whose back button (or Escape) swaps them back.
-    /// </summary>
-    public static void ForPause(Scene s, GameObject pausePanel, GameObject options, UiButton open)
-    {
-        var (controls, _) = Build(s, pausePanel.Transform, "PauseControlsPanel");
-        var toControls = open.GameObject.AddComponent<PanelSwitch>();
-        toControls.Shown = controls;
-        toControls.Hidden = options;
-        open.OnClick(toControls, nameof(PanelSwitch.Show));
-        var back = s.CreateObject("PauseControlsBack", controls.Transform).Add<UiButton>(b => b.Place(TextAnchor.MiddleCenter, BackCentre, BackSize));
-        MenuScreen.Language(s, back.GameObject, "options.back", 24, MenuScreen.Parchment);
-        var toOptions = back.GameObject.AddComponent<PanelSwitch>();
-        toOptions.Shown = options;
-        toOptions.Hidden = controls;
-        back.OnClick(toOptions, nameof(PanelSwitch.Show));
-        controls.Add<UiBack>(b => b.Target = back);
     }
 
     private static GameObject Text(Scene s, Transform parent, string name, string key, Vector2 centre, Vector2 size, int fontSize, Color color, TextAnchor align)
