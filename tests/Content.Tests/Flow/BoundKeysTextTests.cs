@@ -62,4 +62,17 @@ public class BoundKeysTextTests
         w.Frames(1);
         Assert.Contains("G to use", Controls(w));
     }
+
+    [Fact]
+    public void RunToggleOption_NamesTheRunKey()
+    {
+        var prefs = new PreferenceStore();
+        prefs.SetInt(PrefKeys.NewLeng, 2);
+        new ActionMap(prefs).Bind(InputAction.Run, Key.Space, out _);
+        var w = new ContentWorld(GameScenes.Catalog, Scenes.MainMenuScene.Name, prefs);
+        var result = Engine.Scripting.ScenarioRunner.Run("wait 1\npress Options\nframes 2", new Engine.Scripting.ScenarioContext(w.World, ContentWorld.Dt, w.Frames));
+        Assert.True(result.ExitCode == Engine.Scripting.ScenarioRunner.Passed, result.Message);
+        var caption = w.World.ActiveScene.Find("RunToggleToggleCaption")!.GetComponentsInChildren<UiLabel>().Single(l => l.IsActiveAndEnabled).Text;
+        Assert.Equal("Space toggles running", caption);
+    }
 }

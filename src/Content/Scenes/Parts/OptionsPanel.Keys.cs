@@ -14,5 +14,9 @@ public sealed partial class OptionsPanel
         var back = _host.Button(keys.Transform, N("ControlsBack"), "options.back", ControlsScreen.BackCentre, ControlsScreen.BackSize, 24);
         back.Add<OptionsBack>(o => { o.Menu = _host.Options; o.Options = keys; o.touchSound = _host.ClickClip; o.Sound = _host.Click; });
         keys.Add<UiBack>(b => b.Target = back.GetComponent<UiSelectable>());
+
+        // The run toggle's caption names the run key the player has.
+        if (page.Transform.Find(N("RunToggleToggle"))?.Find(N("RunToggleToggleCaption")) is { } caption)
+            BoundKeysText.Follow(caption.GameObject, "options.runtoggle");
     }
 }
