@@ -37,8 +37,11 @@ public sealed partial class PhysicsSystem
     protected internal override void BeginFrame()
     {
         var input = World.Input;
-        bool down = input.GetKeyDown(Key.MouseLeft);
-        bool up = input.GetKeyUp(Key.MouseLeft);
+        // In play the crosshair presses with the press key the player chose; a free pointer (the menus) with the left button.
+        bool down = input.CursorLocked ? input.GetActionDown(InputAction.Press) : input.GetKeyDown(Key.MouseLeft);
+        bool up = input.CursorLocked ? input.GetActionUp(InputAction.Press) : input.GetKeyUp(Key.MouseLeft);
+        // A click that is being bound to an action presses nothing.
+        if (input.KeysCaptured) down = false;
         var cam = MainCamera(force: down || up);
         Collider? over = null;
         if (cam is not null)
