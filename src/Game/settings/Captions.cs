@@ -10,9 +10,9 @@ public enum CaptionDirection { None, Left, Right, Behind, Above, Below, Ahead }
 /// Captions of what the player hears: when a sound with a caption becomes audible (the mixer says so,
 /// after distance and volume, so a growl three rooms away that nobody could hear shows nothing), a short
 /// line in the chosen language appears at the bottom of the screen, with the side it comes from when its
-/// source is off-screen. A sound repeated by the same source (footsteps, a loop restarted) keeps its one
-/// line alive instead of stacking copies. Lines fade after a few seconds; at most a few show at once,
-/// the oldest giving way. Shown only while "Captions" is 1; hidden while the game is paused, under the
+/// source is off-screen or out of sight behind a wall. A sound repeated by the same source (footsteps, a
+/// loop restarted) keeps its one line alive instead of stacking copies. Lines fade after a few seconds; at
+/// most a few show at once, the faintest giving way, so a scare's sting is not pushed off by a far giggle. Shown only while "Captions" is 1; hidden while the game is paused, under the
 /// pause panel. The player's own sounds (steps, hurt, flashlight) are not captioned.
 /// </summary>
 public sealed class Captions : Behaviour
