@@ -52,5 +52,7 @@ public static class Layers
             bool sensed = layer == Player;
             if (physics.GetIgnoreLayerCollision(Senses, layer) != !sensed) physics.IgnoreLayerCollision(Senses, layer, !sensed);
         }
+        // A hunter's senses are nothing the player can touch: a press at a totem or a door must pass through them.
+        physics.PointerLayers &= ~(1 << Senses);
     }
 }
