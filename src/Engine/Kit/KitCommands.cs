@@ -261,7 +261,8 @@ internal static class KitCommands
 
     private static Vector2 DegreesPerPixel(FirstPersonController p)
     {
-        float x = p.MouseDegreesPerPixel * p.LookSensitivity.X, y = p.MouseDegreesPerPixel * p.LookSensitivity.Y;
+        float scale = float.IsFinite(p.LookScale) ? Math.Clamp(p.LookScale, 0.05f, 10f) : 1f;
+        float x = p.MouseDegreesPerPixel * p.LookSensitivity.X * scale, y = p.MouseDegreesPerPixel * p.LookSensitivity.Y * scale;
         if (MathF.Abs(x) < 1e-6f || MathF.Abs(y) < 1e-6f) ScenarioContext.Fail("the look sensitivity is zero: the view cannot turn");
         return new Vector2(x, y);
     }
