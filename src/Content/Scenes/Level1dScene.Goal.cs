@@ -448,9 +448,6 @@ public static partial class Level1dScene
         caption.Add<UiPanel>().Place(TextAnchor.LowerCenter, new Vector2(0f, -60f), new Vector2(900f, 60f));
         MenuScreen.Language(s, caption, "exit.konec", 30, MenuScreen.Parchment);
         shot.Add<ExitStandDown>();
-        // The HUD goes as the shot comes on, and the last words come a moment into the look back.
-        caption.SetActive(false);
-        shot.Add<Sparks05>(t => { t.Vrema = 0f; t.OBJFalse = rig.Hud; t.Vrema1 = 0.8f; t.OBJTrue = caption; });
         shot.SetActive(false);
 
         var exit = s.CreateObject("GateExit", way.Transform);
