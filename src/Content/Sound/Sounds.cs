@@ -30,6 +30,8 @@ public static class Sounds
         ChaseSounds.Register(bank);
         GoalSounds.Register(bank);
         BoardSounds.Register(bank);
+        // Last, once every family is on the bank.
+        SoundCaptions.Label(bank);
     }
 
     private static void HouseSounds(SoundBank bank)

@@ -15,11 +15,19 @@ public sealed class AudioMixer
     /// <summary>Frames per mixed block; gain changes glide over one block so moves and volume changes do not click.</summary>
     public const int MaxBlockFrames = 256;
     public const int DefaultVoiceCapacity = 128;
+    /// <summary>
+    /// Louder than this in the louder ear (after master volume) a sound counts as heard: about -34 dB, a
+    /// footstep some twenty metres off. Quieter ones are there in the mix but nobody would react to them.
+    /// </summary>
+    public const float AudibleGain = 0.02f;
+    /// <summary>Most sounds <see cref="HeardThisFrame"/> holds; a frame that starts more drops the rest (they are all reported as started together anyway).</summary>
+    public const int HeardCapacity = 64;
 
     private readonly Voice[] _voices;
     private readonly float[] _block = new float[MaxBlockFrames * Channels];
     private readonly List<IAudioSink> _sinks = new();
     private readonly SoftLimiter _limiter = new();
+    private readonly List<HeardSound> _heard = new(HeardCapacity);
     private long _startCounter;
     private float _masterVolume = 1f;
     private readonly float[] _groupVolume = { 1f, 1f, 1f };
@@ -70,6 +78,13 @@ public sealed class AudioMixer
     public float LastBlockPeak { get; private set; }
     public SoftLimiter Limiter => _limiter;
 
+    /// <summary>
+    /// The sounds that became audible in the latest mixed frame, each once in its life: a one-shot when it
+    /// starts loud enough, a loop when it starts or first comes within hearing. Rebuilt every frame after
+    /// the late steps, so a behaviour reading it in its frame step sees the previous frame's sounds.
+    /// </summary>
+    public IReadOnlyList<HeardSound> HeardThisFrame => _heard;
+
     // The listener's pose, set each frame by the audio system.
     public Vector3 ListenerPosition { get; set; }
     public Quaternion ListenerRotation { get; set; } = Quaternion.Identity;
@@ -112,6 +127,7 @@ public sealed class AudioMixer
         chosen.Paused = false;
         chosen.Held = false;
         chosen.Fresh = true;
+        chosen.Reported = false;
         chosen.Rate = clip.Frequency / (double)SampleRate;
         chosen.StartOrder = ++_startCounter;
         return chosen;
@@ -175,6 +191,7 @@ public sealed class AudioMixer
         var listener = ListenerPosition;
         var right = Vector3.Transform(Vector3.UnitX, ListenerRotation);
         var listenerVelocity = ListenerVelocity;
+        _heard.Clear();
         foreach (var v in _voices)
         {
             if (!v.Active) continue;
@@ -215,6 +232,16 @@ public sealed class AudioMixer
             {
                 v.GainLeft = v.TargetLeft;
                 v.GainRight = v.TargetRight;
+            }
+            // Held sounds are not heard yet: a sound started during the pause counts once the game goes on.
+            if (!v.Reported && !v.Held)
+            {
+                float heard = MathF.Max(v.TargetLeft, v.TargetRight) * _masterVolume;
+                if (heard >= AudibleGain)
+                {
+                    v.Reported = true;
+                    if (_heard.Count < HeardCapacity) _heard.Add(new HeardSound(v.Clip, owner, at, blend, heard));
+                }
             }
         }
     }

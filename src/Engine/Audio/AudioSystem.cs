@@ -31,6 +31,9 @@ public sealed class AudioSystem : WorldSystem
         set => Mixer.MasterVolume = value;
     }
 
+    /// <summary>The sounds that became audible in the latest frame (see <see cref="AudioMixer.HeardThisFrame"/>).</summary>
+    public IReadOnlyList<HeardSound> HeardThisFrame => Mixer.HeardThisFrame;
+
     /// <summary>The level of one group of sounds, 0..1, under the master volume.</summary>
     public float GroupVolume(SoundGroup group) => Mixer.GroupVolume(group);
     public void SetGroupVolume(SoundGroup group, float volume) => Mixer.SetGroupVolume(group, volume);

@@ -31,6 +31,8 @@ internal sealed class Voice
     public float TargetLeft, TargetRight;
     public float GainLeft, GainRight;
     public bool Fresh;
+    /// <summary>Set once the voice has been heard and told to whoever follows what starts playing.</summary>
+    public bool Reported;
 
     public Voice(int index) { Index = index; }
 

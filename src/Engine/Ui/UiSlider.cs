@@ -27,8 +27,12 @@ public sealed class UiSlider : UiSelectable
         Value = Math.Clamp(Value, MathF.Min(Min, Max), MathF.Max(Min, Max));
     }
 
-    // Another control of the same setting (a second slider of it elsewhere on screen) may have moved the store.
-    protected internal override void OnLateFrame()
+    // Another control of the same setting (a second slider of it elsewhere on screen) may have moved the store,
+    // also while this one was hidden.
+    protected internal override void OnEnable() => FollowPref();
+    protected internal override void OnLateFrame() => FollowPref();
+
+    private void FollowPref()
     {
         if (PrefKey.Length == 0 || !Prefs.HasKey(PrefKey)) return;
         int stored = Prefs.GetInt(PrefKey);

@@ -34,7 +34,7 @@ public sealed partial class OptionsPanel
     // Reference pixels of the 1280×720 layout, from the screen's centre.
     public const float LabelX = -400f;
     public const float FirstRowY = -165f;
-    public const float RowStep = 58f;
+    public const float RowStep = 54f;
     /// <summary>The last row's centre: the back button sits below it.</summary>
     public const float LastRowY = 225f;
     public static readonly Vector2 LabelSize = new(280f, 40f);
@@ -309,7 +309,7 @@ public sealed partial class OptionsPanel
         if (setter is not null) slider.OnChanged.Add(new SceneCall(_host.Settings, setter));
         var figure = Scene.CreateObject(N(name + "Value"), page.Transform).Add<UiLabel>(l =>
         {
-            l.Place(TextAnchor.MiddleCenter, new Vector2(ControlX + ControlWidth / 2f + 10f, y), new Vector2(110f, 36f));
+            l.Place(TextAnchor.MiddleCenter, new Vector2(ControlX + ControlWidth / 2f + 30f, y), new Vector2(110f, 36f));
             l.FontSize = 20;
             l.Color = MenuScreen.Parchment;
             l.Alignment = TextAnchor.MiddleLeft;

@@ -41,7 +41,8 @@ public sealed class PlayerSettings : Behaviour
     protected override void OnFrame()
     {
         // Only while playing: in a menu C may be a letter the player is typing into nothing, and the pause has the options.
-        if (World.Kit.Player is not null && Input.CursorLocked && Input.GetKeyDown(CaptionsKey))
+        // A player who bound the key to an action (walking on C, say) has it for that action alone.
+        if (World.Kit.Player is not null && Input.CursorLocked && Input.GetKeyDown(CaptionsKey) && Input.Actions.ActionOn(CaptionsKey) is null)
             SetCaptions(Prefs.GetInt(PrefKeys.Captions) == 0);
     }
 
@@ -64,6 +65,7 @@ public sealed class PlayerSettings : Behaviour
         world.Audio.SetGroupVolume(SoundGroup.Voice, Percent(prefs, PrefKeys.VolumeVoice, 100, 0, 100) / 100f);
         world.Display.Brightness = Percent(prefs, BrightnessKey, 100, 50, 200) / 100f;
         world.Display.FlashLimit = !prefs.HasKey(FlashLimitKey) || prefs.GetInt(FlashLimitKey) != 0;
+        world.Screen.DrawAtRequested = prefs.GetInt(PrefKeys.DisplayRes) == 1;
         world.UiTextScale = TextScales[Math.Clamp(prefs.GetInt(PrefKeys.TextSize), 0, TextScales.Length - 1)];
         ApplyPreset(world, prefs.GetInt(PrefKeys.seting));
         ApplyToPlayer(world);
@@ -124,6 +126,13 @@ public sealed class PlayerSettings : Behaviour
     {
         World.Display.Brightness = brightness;
         Prefs.SetInt(BrightnessKey, (int)MathF.Round(World.Display.Brightness * 100f));
+    }
+
+    /// <summary>True: the picture is drawn at the resolution the display's table chose; false: at the display's own.</summary>
+    public void SetDisplayRes(bool tableChoice)
+    {
+        World.Screen.DrawAtRequested = tableChoice;
+        Prefs.SetInt(PrefKeys.DisplayRes, tableChoice ? 1 : 0);
     }
 
     public void SetFlashLimit(bool limited)
