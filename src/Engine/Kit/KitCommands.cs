@@ -22,6 +22,9 @@ internal static class KitCommands
             "walk-to TARGET [SECONDS]", (a, l) => { if (a.Count > 1) RequireFloat(a[1], l, "SECONDS", positive: true); });
         ScenarioCommands.Register("walk-through", (c, a) => WalkThrough(c, a[0], a.Count > 1 ? Float(a[1]) : null), 1, 2,
             "walk-through TARGET [SECONDS]", (a, l) => { if (a.Count > 1) RequireFloat(a[1], l, "SECONDS", positive: true); });
+        // The same walk with Shift held: the player runs, and is heard further off.
+        ScenarioCommands.Register("run-to", (c, a) => WalkToPoint(c, a[0], TargetPoint(c, a[0]), a.Count > 1 ? Float(a[1]) : null, run: true), 1, 2,
+            "run-to TARGET [SECONDS]", (a, l) => { if (a.Count > 1) RequireFloat(a[1], l, "SECONDS", positive: true); });
         ScenarioCommands.Register("look-at", (c, a) => LookAt(c, a[0]), 1, 1, "look-at TARGET");
         ScenarioCommands.Register("click", (c, _) => DeviceInput.Tap(c, Key.MouseLeft), 0, 0, "click");
         ScenarioCommands.Register("use", (c, _) => DeviceInput.Tap(c, Key.E), 0, 0, "use");
@@ -114,7 +117,7 @@ internal static class KitCommands
 
     private static void WalkTo(ScenarioContext c, string target, float? seconds) => WalkToPoint(c, target, TargetPoint(c, target), seconds);
 
-    private static void WalkToPoint(ScenarioContext c, string target, Vector3 point, float? seconds)
+    private static void WalkToPoint(ScenarioContext c, string target, Vector3 point, float? seconds, bool run = false)
     {
         var player = Player(c);
         RequireControl(c, player, "walk");
@@ -133,6 +136,7 @@ internal static class KitCommands
         float elapsed = 0f, bestLeft = float.MaxValue, sinceProgress = 0f;
         bool arrived = false;
         input.Press(Key.W);
+        if (run) input.Press(Key.LeftShift);
         try
         {
             while (elapsed < timeout)
@@ -162,6 +166,7 @@ internal static class KitCommands
         finally
         {
             input.Release(Key.W);
+            if (run) input.Release(Key.LeftShift);
         }
         if (!arrived) ScenarioContext.Fail($"the walk to {target} timed out after {timeout:0.#} s, {Flat(goal - player.Transform.Position).Length():0.0} m short");
         for (int i = 0; i < 120 && Flat(player.CurrentVelocity).Length() > 0.01f; i++) c.StepFrames(1);

@@ -119,6 +119,7 @@ internal static class BuiltinCommands
             foreach (var e in c.World.Log.Entries)
                 if (e.Level == LogLevel.Error) ScenarioContext.Fail($"error at frame {e.Frame}: {e.Text}");
         }, 0, 0, "expect-no-errors");
+        WaitUntilCommand.Register();
     }
 
     private static LogLevel ParseLevel(string s) => Enum.Parse<LogLevel>(s, true);
@@ -163,6 +164,12 @@ internal static class BuiltinCommands
 
     private static void Expect(ScenarioContext c, IReadOnlyList<string> a)
     {
+        if (!Holds(c, a, out var seen)) ScenarioContext.Fail($"{a[0]} is {seen}");
+    }
+
+    /// <summary>Whether "TARGET.member OP VALUE" (the first three of <paramref name="a"/>) holds now, and what was read.</summary>
+    internal static bool Holds(ScenarioContext c, IReadOnlyList<string> a, out string seen)
+    {
         int dot = a[0].IndexOf('.');
         var targetName = a[0][..dot];
         var member = a[0][(dot + 1)..];
@@ -182,8 +189,7 @@ internal static class BuiltinCommands
         }
         else owner = c.ResolveTarget(targetName);
         var value = ScenarioContext.ReadMember(owner, member, out var declared);
-        if (!Comparison.Holds(value, declared, a[1], a[2], out var seen))
-            ScenarioContext.Fail($"{a[0]} is {seen}");
+        return Comparison.Holds(value, declared, a[1], a[2], out seen);
     }
 
 }
