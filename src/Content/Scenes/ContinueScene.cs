@@ -23,5 +23,6 @@ public static partial class ContinueScene
         Goal(s, rig, thresholds);
         Spiders(s);
         Creatures(s, rig);
+        Arrival(s, rig);
     }
 }
