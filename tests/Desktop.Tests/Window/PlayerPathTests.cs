@@ -116,6 +116,17 @@ public sealed class PlayerPathTests
         foreach (var (key, value) in new[] { ("PhotoNotice", "1"), ("LengSett", "1"), ("NewLeng", "2"), ("seting", "4"), ("Sen", "3") })
             Assert.True(prefs.GetValueOrDefault(key) == value, $"the settings file says {key}={prefs.GetValueOrDefault(key) ?? "(absent)"}, not {value}");
         Assert.DoesNotContain(game.LogLines(), l => l.Contains("ERROR", StringComparison.Ordinal));
+
+        // The night was recorded as it went; played back headless in this process, it must end where the window did,
+        // house, hunter and tumbling props included.
+        var recording = Assert.Single(Directory.GetFiles(Path.Combine(game.Folder, "state", "duskhouse", "recordings"), "session-*.rec"));
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        var clock = Stopwatch.StartNew();
+        int code = HeadlessHost.Run(CommandLine.Parse(new[] { "--headless", "--replay", recording }), output, errors);
+        _out.WriteLine($"replay of {new FileInfo(recording).Length} bytes: {clock.Elapsed.TotalSeconds:0.0} s; {output}{errors}");
+        Assert.True(code == 0, errors.ToString());
+        Assert.Contains("The replay ended in the recorded run's state.", output.ToString());
     }
 
     /// <summary>Where the game lays out its controls at the window's size, read from the scenes themselves.</summary>
