@@ -34,6 +34,8 @@ public static class HouseBuilder
         var glass = new Material { Color = new Color(0.08f, 0.1f, 0.14f, 0.45f), Transparent = true };
         var frame = Solid.Textured(TextureLibrary.Wood, new Color(0.35f, 0.26f, 0.2f));
         Walls(s, "Wall", HousePlan.Walls, HousePlan.Height, paper, house.Transform);
+        var boards = Solid.Textured(TextureLibrary.Clapboard, new Color(0.8f, 0.82f, 0.85f));
+        for (int i = 0; i < OuterWalls.Length; i++) Cladding(s, $"Cladding{i}_", OuterWalls[i], HousePlan.Height, boards, house.Transform);
         Windows(s, HousePlan.Walls, glass, frame, house.Transform);
 
         var leaf = Solid.Textured(TextureLibrary.Wood, new Color(0.45f, 0.32f, 0.24f));
@@ -50,9 +52,10 @@ public static class HouseBuilder
         foreach (var area in HousePlan.Outside)
             if (area.Name != "Gate") Floor(s, area, yard.Transform);
 
-        var garageWalls = Solid.Textured(TextureLibrary.Plaster, new Color(0.35f, 0.33f, 0.3f));
+        var garageWalls = Solid.Textured(TextureLibrary.Brick, new Color(0.85f, 0.8f, 0.78f));
         Walls(s, "GarageWall", HousePlan.GarageWalls, HousePlan.GarageHeight, garageWalls, yard.Transform);
-        Ceiling(s, "Garage", HousePlan.Room("Garage"), HousePlan.GarageHeight, garageWalls, yard.Transform);
+        // Rafters and the underside of a tin roof: rust, not a house's plaster.
+        Ceiling(s, "Garage", HousePlan.Room("Garage"), HousePlan.GarageHeight, Solid.Textured(TextureLibrary.Rust, new Color(0.55f, 0.5f, 0.48f)), yard.Transform);
 
         var boards = Solid.Textured(TextureLibrary.Wood, new Color(0.3f, 0.25f, 0.2f));
         Walls(s, "Fence", HousePlan.Fences, HousePlan.FenceHeight, boards, yard.Transform, thickness: 0.08f);
@@ -119,8 +122,8 @@ public static class HouseBuilder
         var (texture, tint, kind) = area.Floor switch
         {
             FloorKind.Tiles => (TextureLibrary.Tiles, new Color(0.7f, 0.7f, 0.68f), SurfaceKind.Stone),
-            FloorKind.Earth => (TextureLibrary.Earth, Color.White, SurfaceKind.Stone),
-            FloorKind.Concrete => (TextureLibrary.Plaster, new Color(0.42f, 0.42f, 0.4f), SurfaceKind.Stone),
+            FloorKind.Earth => (TextureLibrary.Yard, Color.White, SurfaceKind.Stone),
+            FloorKind.Concrete => (TextureLibrary.Concrete, Color.White, SurfaceKind.Stone),
             _ => (TextureLibrary.Wood, new Color(0.8f, 0.75f, 0.7f), SurfaceKind.Wood),
         };
         // The garage slab stands a little proud of the yard, so the two surfaces never fight for the same pixels.
@@ -146,6 +149,50 @@ public static class HouseBuilder
         foreach (var wall in walls)
             foreach (var block in FloorPlan.Blocks(wall, height, thickness: thickness))
                 Solid.Box(s, $"{prefix}{n++}", block.Centre, block.Size, material, collide: true, parent: parent).Layer = Creatures.Layers.Walls;
+    }
+
+    /// <summary>
+    /// Weatherboards over the outer face of an outer wall: a thin skin just proud of the papered wall, with
+    /// the wall's own doorways and windows, reaching past the corners far enough to hide the paper's edge.
+    /// Drawn only: the wall behind it collides.
+    /// </summary>
+    private static void Cladding(Scene s, string prefix, Wall wall, float height, Material material, Transform parent)
+    {
+        const float skin = 0.03f;
+        var mid = (wall.From + wall.To) / 2f;
+        var centre = FootprintCentre();
+        bool alongX = MathF.Abs(wall.Direction.X) > 0.5f;
+        float outward = alongX ? MathF.Sign(mid.Y - centre.Y) : MathF.Sign(mid.X - centre.X);
+        float offset = FloorPlan.Thickness / 2f + skin / 2f + 0.005f;
+        int n = 0;
+        // Blocks as thick as the wall plus both skins: their ends then run past the corner by the skin's depth too.
+        foreach (var block in FloorPlan.Blocks(wall, height, thickness: FloorPlan.Thickness + 2f * (skin + 0.005f)))
+        {
+            var at = block.Centre;
+            var size = block.Size;
+            if (alongX) { at.Z = mid.Y + outward * offset; size.Z = skin; }
+            else { at.X = mid.X + outward * offset; size.X = skin; }
+            Solid.Box(s, prefix + n++, at, size, material, parent: parent);
+        }
+    }
+
+    /// <summary>The walls with the night on their far side.</summary>
+    private static readonly Wall[] OuterWalls =
+    {
+        HousePlan.South, HousePlan.North, HousePlan.West, HousePlan.CorridorEnd, HousePlan.East,
+        // The bathroom's west side, where it juts out past the corridor's end: the corridor's own wall, outdoors.
+        new(HousePlan.CorridorEnd.To, HousePlan.North.From),
+    };
+
+    private static Vector2 FootprintCentre()
+    {
+        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (var w in OuterWalls)
+        {
+            min = Vector2.Min(min, Vector2.Min(w.From, w.To));
+            max = Vector2.Max(max, Vector2.Max(w.From, w.To));
+        }
+        return (min + max) / 2f;
     }
 
     /// <summary>Panes in the windows, but the laundry's, which opens by itself: they keep the night out and the player in.</summary>

@@ -160,11 +160,8 @@ public static partial class ContinueScene
         });
         rest.Add<BoxCollider>(b => { b.Size = new Vector3(1.2f, 1f, 0.8f); b.IsTrigger = true; });
         rest.Add<AudioSource>(a => { a.Clip = Sounds.Get("girl_hum"); a.PlayOnEnable = true; a.Loop = true; a.SpatialBlend = 1f; a.Volume = 0.5f; });
-        // Pressed, her light goes out and she is there; the task and the counters leave the screen to her.
-        var ending = Ending(s, rig, altarAt);
-        var hudOff = rest.Add<PanelSwitch>(p => { p.Shown = ending; p.Hidden = rig.Hud; });
-        var handOver = rest.Add<PanelSwitch>(p => { p.Shown = ending; p.Hidden = rest; });
-        rest.OnPress(hudOff, nameof(PanelSwitch.Show));
+        // Pressed, her light goes out and she is there.
+        var handOver = rest.Add<PanelSwitch>(p => { p.Shown = Ending(s, rig, altarAt); p.Hidden = rest; });
         rest.OnPress(handOver, nameof(PanelSwitch.Show));
         rest.SetActive(false);
         return rest;

@@ -4,8 +4,9 @@ namespace Duskhouse.Engine;
 /// The mixer's last stage: keeps a loud mix inside ±1 without wrapping round or hard clipping.
 /// Quiet material (peaks under <see cref="Threshold"/>) passes untouched. Above it a peak follower
 /// turns the gain down through a soft knee (fast attack, slow release, so loud passages are pulled
-/// down as a whole rather than distorted), and a gentle saturator catches the few samples that get
-/// through before the gain has come down. The output never reaches ±1.
+/// down as a whole rather than distorted); the samples of a transient that arrive before the gain has
+/// come down are bent by the same knee, so the output stays under <see cref="Ceiling"/> (never on the
+/// rail of a 16-bit file or a sound card).
 /// </summary>
 public sealed class SoftLimiter
 {
@@ -48,8 +49,11 @@ public sealed class SoftLimiter
             float target = env > threshold ? Curve(env) / env : 1f;
             // The gain falls within the attack time and recovers with the release time.
             gain = target < gain ? target + (gain - target) * _attackCoeff : target + (gain - target) * _releaseCoeff;
-            interleavedStereo[i] = Saturate(l * gain);
-            interleavedStereo[i + 1] = Saturate(r * gain);
+            // A transient sharper than the attack (a sting out of silence) is bent by the knee itself for the few
+            // samples before the gain has come down: it never reaches past the ceiling, so never flattens on the rail.
+            float applied = peak > threshold ? MathF.Min(gain, Curve(peak) / peak) : gain;
+            interleavedStereo[i] = Saturate(l * applied);
+            interleavedStereo[i + 1] = Saturate(r * applied);
         }
         _envelope = env;
         _gain = gain;

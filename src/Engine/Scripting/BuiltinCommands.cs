@@ -96,6 +96,9 @@ internal static class BuiltinCommands
             if (a[0].IndexOf('.') <= 0) throw new ScenarioSyntaxException(l, "expect needs TARGET.member");
             if (!Comparison.IsOperator(a[1])) throw new ScenarioSyntaxException(l, $"'{a[1]}' is not one of == != < <= > >= ~=");
         });
+        // A careful player's waiting: for a patrol to pass, a door to finish swinging, a light to come on.
+        ScenarioCommands.Register("wait-until", (c, a) => WaitFor(c, a, until: true), 3, 4, "wait-until TARGET.member OP VALUE [SECONDS]", ValidateWait);
+        ScenarioCommands.Register("wait-while", (c, a) => WaitFor(c, a, until: false), 3, 4, "wait-while TARGET.member OP VALUE [SECONDS]", ValidateWait);
         ScenarioCommands.Register("expect-quality", (c, a) =>
         {
             if (c.World.Quality.Level != Int(a[0])) ScenarioContext.Fail($"the quality level is {c.World.Quality.Level}");
@@ -119,7 +122,6 @@ internal static class BuiltinCommands
             foreach (var e in c.World.Log.Entries)
                 if (e.Level == LogLevel.Error) ScenarioContext.Fail($"error at frame {e.Frame}: {e.Text}");
         }, 0, 0, "expect-no-errors");
-        WaitUntilCommand.Register();
     }
 
     private static LogLevel ParseLevel(string s) => Enum.Parse<LogLevel>(s, true);
@@ -162,13 +164,50 @@ internal static class BuiltinCommands
         });
     }
 
-    private static void Expect(ScenarioContext c, IReadOnlyList<string> a)
+    /// <summary>Seconds a wait-until or wait-while gives up after when the line sets none.</summary>
+    private const float LongestWait = 120f;
+
+    private static void ValidateWait(IReadOnlyList<string> a, int l)
     {
-        if (!Holds(c, a, out var seen)) ScenarioContext.Fail($"{a[0]} is {seen}");
+        if (a[0].IndexOf('.') <= 0) throw new ScenarioSyntaxException(l, "a wait needs TARGET.member");
+        if (!Comparison.IsOperator(a[1])) throw new ScenarioSyntaxException(l, $"'{a[1]}' is not one of == != < <= > >= ~=");
+        if (a.Count > 3) RequireFloat(a[3], l, "SECONDS", positive: true);
     }
 
-    /// <summary>Whether "TARGET.member OP VALUE" (the first three of <paramref name="a"/>) holds now, and what was read.</summary>
-    internal static bool Holds(ScenarioContext c, IReadOnlyList<string> a, out string seen)
+    /// <summary>
+    /// Steps frame by frame until the comparison holds (until) or stops holding (while); fails when the
+    /// time runs out first. A target that is gone counts as not holding, so a wait for a thing to leave ends.
+    /// </summary>
+    private static void WaitFor(ScenarioContext c, IReadOnlyList<string> a, bool until)
+    {
+        float limit = a.Count > 3 ? Float(a[3]) : LongestWait;
+        string last = "";
+        for (float t = 0f; ; t += c.FrameTime)
+        {
+            bool holds = Holds(c, a, out last);
+            if (holds == until) return;
+            if (t >= limit) break;
+            c.StepFrames(1);
+        }
+        ScenarioContext.Fail($"after {limit:0.#} s {a[0]} is still {last}");
+    }
+
+    private static bool Holds(ScenarioContext c, IReadOnlyList<string> a, out string seen)
+    {
+        try
+        {
+            Expect(c, a);
+            seen = string.Join(' ', a[1], a[2]);
+            return true;
+        }
+        catch (ScenarioFailure f)
+        {
+            seen = f.Message.StartsWith(a[0] + " is ", StringComparison.Ordinal) ? f.Message[(a[0].Length + 4)..] : f.Message;
+            return false;
+        }
+    }
+
+    private static void Expect(ScenarioContext c, IReadOnlyList<string> a)
     {
         int dot = a[0].IndexOf('.');
         var targetName = a[0][..dot];
@@ -189,7 +228,8 @@ internal static class BuiltinCommands
         }
         else owner = c.ResolveTarget(targetName);
         var value = ScenarioContext.ReadMember(owner, member, out var declared);
-        return Comparison.Holds(value, declared, a[1], a[2], out seen);
+        if (!Comparison.Holds(value, declared, a[1], a[2], out var seen))
+            ScenarioContext.Fail($"{a[0]} is {seen}");
     }
 
 }

@@ -20,6 +20,11 @@ public abstract class UiElement : Behaviour
     public Vector2 Size = new(160f, 40f);
     /// <summary>Where this element shows something, a click lands on it and not on the world behind.</summary>
     public bool BlocksPointer = true;
+    /// <summary>
+    /// Kept off the screen with everything under it (not drawn, not clickable, not reachable by keys) while
+    /// its object stays active: whatever covers the UI for a while leaves the active flags to the game's timelines.
+    /// </summary>
+    public bool Hidden;
 
     /// <summary>Where the element was laid out in the latest GUI pass, in screen pixels.</summary>
     public Rect ScreenRect { get; internal set; }

@@ -104,7 +104,7 @@ public sealed class WindowSession : IDisposable
         Add("flickerFree", 24, enter: w => w.Display.FlashLimit = false,
             each: (w, s) => Flicker(w, "flickerFree", ref frame),
             exit: w => { w.Display.FlashLimit = true; w.Find("Lamp")!.GetComponent<Light>()!.Intensity = 1.8f; });
-        Add("resized", 8, enter: w => w.Screen.SetResolution(800, 450, true),
+        Add("resized", 8, enter: w => { w.Screen.DrawAtRequested = true; w.Screen.SetResolution(800, 450, true); },
             exit: w => { Facts["resized.gui.w"] = w.Gui.ScreenWidth; Facts["resized.gui.h"] = w.Gui.ScreenHeight; });
     }
 

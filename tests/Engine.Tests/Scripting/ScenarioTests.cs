@@ -106,7 +106,7 @@ public class ScenarioTests
     [InlineData("expect @Absent.Shared.Nope == 1\n", 1, "has no field or property 'Nope'")]
     [InlineData("expect @NoSuchClass.X == 1\n", 1, "no object in the loaded scenes carries NoSuchClass")]
     [InlineData("expect Start.Broken == 1\n", 1, "reading Button.Broken failed: InvalidOperationException: broken getter")]
-    [InlineData("wait-until Start.Presses > 0 0.5\n", 1, "after 0.5 s Start.Presses is 0")]
+    [InlineData("wait-until Start.Presses > 0 0.5\n", 1, "after 0.5 s Start.Presses is still 0")]
     // An operation that throws is the line's failure, not the end of the run.
     [InlineData("frames 1\ncall Start.Explode\n", 2, "InvalidOperationException: the fuse was short")]
     public void FalseExpectationExitsOneNamingItsLine(string script, int line, string seen)
