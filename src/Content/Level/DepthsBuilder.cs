@@ -63,6 +63,8 @@ public static class DepthsBuilder
         Candle(s, depths, "OssuaryCandle", DepthsPlan.Centre("Ossuary") + new Vector3(-2.5f, 0.9f, 3.5f));
         // One stub of candle deep in the crypt: what stands behind the bone shelves shows as a shape against it.
         Candle(s, depths, "CryptCandle", new Vector3(15.4f, 0.9f, -4.6f));
+        // And one by its doorway, so that whatever stands there looking out shows to the tunnel before it is heard.
+        Candle(s, depths, "CryptDoorCandle", new Vector3(20.5f, 0.9f, 2.5f));
         Candle(s, depths, "ShrineCandleWest", DepthsPlan.Centre("Shrine") + new Vector3(-1.2f, 1f, 2f));
         Candle(s, depths, "ShrineCandleEast", DepthsPlan.Centre("Shrine") + new Vector3(1.2f, 1f, 2f));
 
