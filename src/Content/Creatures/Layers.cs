@@ -60,7 +60,7 @@ public static class Layers
             bool weighs = layer == Player || layer == Monsters;
             if (physics.GetIgnoreLayerCollision(Treads, layer) != !weighs) physics.IgnoreLayerCollision(Treads, layer, !weighs);
         }
-        // A hunter's sight reaches 12 m and its hearing as far, through walls: the player's clicks go through them.
+        // A hunter's senses are nothing the player can touch: a press at a totem or a door must pass through them.
         physics.PointerLayers &= ~(1 << Senses);
     }
 }

@@ -21,8 +21,9 @@ public sealed partial class PhysicsSystem
     public float CapturedPointerReach { get; set; } = float.PositiveInfinity;
 
     /// <summary>
-    /// The layers the pointer's ray meets. Besides Ignore Raycast, a game takes out the layers of volumes that
-    /// are never pressed (a creature's senses), so that they do not catch the player's clicks through walls.
+    /// The layers a press, the use key and the use ray can land on. A game takes out the layers of volumes that
+    /// are no one's to touch (a monster's hearing reaches through walls, and a click on a door beside it must
+    /// not stop in the air it listens through).
     /// </summary>
     public int PointerLayers { get; set; } = LayerMask.DefaultRaycastLayers;
 
@@ -43,8 +44,11 @@ public sealed partial class PhysicsSystem
     protected internal override void BeginFrame()
     {
         var input = World.Input;
-        bool down = input.GetKeyDown(Key.MouseLeft);
-        bool up = input.GetKeyUp(Key.MouseLeft);
+        // In play the crosshair presses with the press key the player chose; a free pointer (the menus) with the left button.
+        bool down = input.CursorLocked ? input.GetActionDown(InputAction.Press) : input.GetKeyDown(Key.MouseLeft);
+        bool up = input.CursorLocked ? input.GetActionUp(InputAction.Press) : input.GetKeyUp(Key.MouseLeft);
+        // A click that is being bound to an action presses nothing.
+        if (input.KeysCaptured) down = false;
         var cam = MainCamera(force: down || up);
         Collider? over = null;
         if (cam is not null)
