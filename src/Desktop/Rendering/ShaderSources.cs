@@ -116,11 +116,18 @@ internal static class ShaderSources
                 {
                     float cosAngle = dot(-l, lightDirRange[i].xyz);
                     float cone = smoothstep(lightCone[i].x, lightCone[i].y, cosAngle);
-                    // A brighter core, as a real torch has.
-                    cone *= 0.75 + 0.25 * smoothstep(lightCone[i].y, 1.0, cosAngle);
                     // And its spill: a dim ring well outside the beam, so what stands close and tall
                     // (a figure over the player) shows whole and not cut off at the beam's edge.
                     float spill = 0.16 * smoothstep(lightCone[i].z, lightCone[i].x, cosAngle);
+                    if (cone <= 0.0)
+                    {
+                        // Out in the spill only: dim, so it pays for no shadow and no highlight.
+                        float ndlSpill = dot(n, l);
+                        if (ndlSpill > 0.0 && spill > 0.0) light += lightColor[i].rgb * (ndlSpill * atten * spill);
+                        return;
+                    }
+                    // A brighter core, as a real torch has.
+                    cone *= 0.75 + 0.25 * smoothstep(lightCone[i].y, 1.0, cosAngle);
                     atten *= max(cone, spill);
                 }
             }
