@@ -25,6 +25,18 @@ public static class LevelBench
             full.Frames(1800);
             var figures = full.Measure(3000);
             figures.Report("frame.level1d_full", full);
+            // The repeatable contact order a replay needs, against the regular one, in alternating rounds of the same run.
+            var ratios = new List<double>();
+            for (int round = 0; round < 4; round++)
+            {
+                full.Physics.RepeatableSolve = false;
+                double regular = full.Measure(600).P50;
+                full.Physics.RepeatableSolve = true;
+                double repeatable = full.Measure(600).P50;
+                ratios.Add(repeatable / regular);
+            }
+            ratios.Sort();
+            Benchmarks.Report("frame.level1d_full.repeatable_solve_vs_regular", (ratios[1] + ratios[2]) / 2, "x (median of 4 paired rounds)");
         }
 
         var p50s = new List<double>();

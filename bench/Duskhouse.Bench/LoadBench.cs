@@ -93,12 +93,19 @@ public static class LoadBench
         var frame = new Stopwatch();
         double longest = 0;
         var load = world.LoadSceneAsync("Level1d");
+        var frames = new List<double>();
         while (!load.IsDone)
         {
             frame.Restart();
             world.Step(1f / 60f);
             longest = Math.Max(longest, frame.Elapsed.TotalMilliseconds);
+            frames.Add(frame.Elapsed.TotalMilliseconds);
+            // Paced as the window paces play (60 frames a second): the load's background work has that time beside it.
+            double left = 1000.0 / 60.0 - frame.Elapsed.TotalMilliseconds;
+            if (left > 0) Thread.Sleep(TimeSpan.FromMilliseconds(left));
         }
+        if (Environment.GetEnvironmentVariable("DUSKHOUSE_BENCH_FRAMES") is not null)
+            Console.Error.WriteLine(string.Join(" ", frames.Select(f => f.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture))));
         double ms = total.Elapsed.TotalMilliseconds;
         // The first frames of the level belong to the load too: a hitch there is a hitch of the load.
         for (int i = 0; i < 30; i++)
@@ -106,7 +113,10 @@ public static class LoadBench
             frame.Restart();
             world.Step(1f / 60f);
             longest = Math.Max(longest, frame.Elapsed.TotalMilliseconds);
+            frames.Add(frame.Elapsed.TotalMilliseconds);
         }
+        if (Environment.GetEnvironmentVariable("DUSKHOUSE_BENCH_FRAMES") is not null)
+            Console.Error.WriteLine(string.Join(" ", frames.Select(f => f.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture))));
         Console.WriteLine(FormattableString.Invariant($"{ms:0.###} {longest:0.###}"));
         world.Shutdown();
         return 0;

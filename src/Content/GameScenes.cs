@@ -20,17 +20,17 @@ public static class GameScenes
     private static SceneCatalog Build()
     {
         var catalog = new SceneCatalog();
-        catalog.Add(Boot, BootScene.Build);
-        catalog.Add(LanguageScene.Name, LanguageScene.Build);
-        catalog.Add(MainMenuScene.Name, MainMenuScene.Build);
-        catalog.Add(LoadGameScene.Name, LoadGameScene.Build);
-        catalog.Add(IntroScene.Name, IntroScene.Build);
-        catalog.Add(Level1dScene.Name, Level1dScene.Build);
-        catalog.Add(ContinueScene.Name, ContinueScene.Build);
-        catalog.Add(DeathScene.Name, DeathScene.Build);
-        catalog.Add(ResultScene.Name, ResultScene.Build);
+        catalog.Add(Boot, Sound.SoundGroups.Grouped(BootScene.Build));
+        catalog.Add(LanguageScene.Name, Sound.SoundGroups.Grouped(LanguageScene.Build));
+        catalog.Add(MainMenuScene.Name, Sound.SoundGroups.Grouped(MainMenuScene.Build));
+        catalog.Add(LoadGameScene.Name, Sound.SoundGroups.Grouped(LoadGameScene.Build));
+        catalog.Add(IntroScene.Name, Sound.SoundGroups.Grouped(IntroScene.Build));
+        catalog.Add(Level1dScene.Name, Sound.SoundGroups.Grouped(Level1dScene.Build));
+        catalog.Add(ContinueScene.Name, Sound.SoundGroups.Grouped(ContinueScene.Build));
+        catalog.Add(DeathScene.Name, Sound.SoundGroups.Grouped(DeathScene.Build));
+        catalog.Add(ResultScene.Name, Sound.SoundGroups.Grouped(ResultScene.Build));
         // Not part of the game's chain of scenes: a test ground for the player kit (--scene Sandbox).
-        catalog.Add(Sandbox.Name, Sandbox.Build);
+        catalog.Add(Sandbox.Name, Sound.SoundGroups.Grouped(Sandbox.Build));
         // The renderer's test room (--scene RenderTest).
         RenderTestScene.Register(catalog);
         // Every synthesised sound in turn (--scene SoundCheck --audio-out FILE).

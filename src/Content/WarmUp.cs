@@ -25,7 +25,8 @@ public static class WarmUp
                 sounds,
                 textures,
                 Engine.EngineWarmUp.Start(),
-                Task.WhenAll(sounds, textures).ContinueWith(_ => BuildScenes(), TaskScheduler.Default));
+                Task.WhenAll(sounds, textures).ContinueWith(_ => BuildScenes(), TaskScheduler.Default),
+                Task.Run(CompileGameCode));
         }
     }
 
@@ -46,6 +47,39 @@ public static class WarmUp
         catch (Exception)
         {
             // A scene that cannot be built fails again, and is told, where the game loads it.
+        }
+    }
+
+    /// <summary>
+    /// Compiles every method of the game's and the engine's own code, so that a level's first frame, in which
+    /// hundreds of behaviours start and run for the first time, runs compiled code instead of compiling it.
+    /// Only compiles: nothing is called, so no game state is touched.
+    /// </summary>
+    private static void CompileGameCode()
+    {
+        const System.Reflection.BindingFlags all = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Static
+            | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly;
+        foreach (var assembly in new[] { typeof(Engine.World).Assembly, typeof(Game.GameState).Assembly, typeof(WarmUp).Assembly })
+        {
+            Type[] types;
+            try { types = assembly.GetTypes(); }
+            catch (System.Reflection.ReflectionTypeLoadException e) { types = e.Types.Where(t => t is not null).ToArray()!; }
+            foreach (var type in types)
+            {
+                if (type.ContainsGenericParameters) continue;
+                foreach (var method in type.GetMethods(all))
+                {
+                    if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() is null) continue;
+                    try { System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(method.MethodHandle); }
+                    catch (Exception) { } // a method the runtime cannot prepare ahead is compiled when first called, as without this
+                }
+                foreach (var ctor in type.GetConstructors(all))
+                {
+                    if (ctor.IsStatic || ctor.GetMethodBody() is null) continue;
+                    try { System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(ctor.MethodHandle); }
+                    catch (Exception) { }
+                }
+            }
         }
     }
 

@@ -25,6 +25,7 @@ public sealed class LaunchOptions
     public bool Invulnerable;
     /// <summary>Where to write this run's session recording (window runs also keep one by themselves).</summary>
     public string? RecordPath;
+    public string? StateOutPath;
     /// <summary>A session recording to play back instead of the devices.</summary>
     public string? ReplayPath;
     /// <summary>With a replay: stop playing back after this many seconds of it and hand over to the devices.</summary>
@@ -55,6 +56,7 @@ public static class CommandLine
           --audio-out FILE    also write everything the game plays to a WAV file
           --invulnerable      the player takes no damage (for soak runs)
           --record FILE       write this run's session (seed, settings, every frame's input) to FILE
+          --state-out FILE    headless: after the last frame write every object's position, rotation and activity to FILE
           --replay FILE       play a session recording back, frame for frame
           --until S           with --replay: stop after S seconds of it (the window stays open there)
           --version           show the game's version
@@ -122,6 +124,7 @@ public static class CommandLine
                 case "--audio-out": o.AudioOutPath = Value(); break;
                 case "--invulnerable": o.Invulnerable = true; break;
                 case "--record": o.RecordPath = Value(); break;
+                case "--state-out": o.StateOutPath = Value(); break;
                 case "--replay": o.ReplayPath = Value(); break;
                 case "--until": o.Until = PositiveDouble(a, Value()); break;
                 default: throw new CommandLineException($"Unknown argument '{a}'.");

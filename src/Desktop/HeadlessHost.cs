@@ -63,10 +63,18 @@ public static class HeadlessHost
             if (budget > stepped) Step(budget - stepped);
         }
         recorder?.Finish(WorldChecksum.Of(world));
+        WriteState(world, o.StateOutPath);
         if (stop?.Requested is { } stoppedBy) world.Log.Info($"Stopped by {stoppedBy}; shutting down and saving the settings.");
         if (o.ScreenshotPath is not null) errors.WriteLine($"Headless run: no window, so no screenshot {o.ScreenshotPath}.");
         world.Shutdown();
         return exit;
+    }
+
+    private static void WriteState(World world, string? path)
+    {
+        if (path is null) return;
+        using var to = new StreamWriter(path);
+        WorldChecksum.Describe(world, to);
     }
 
     /// <summary>Plays a recording back as fast as the machine goes, to its end or to --until.</summary>
@@ -91,6 +99,7 @@ public static class HeadlessHost
         output.WriteLine(FormattableString.Invariant(
             $"replayed {frames} frames ({player.Seconds:0.00} s of play) in {clock.Elapsed.TotalSeconds:0.00} s; world checksum {sum:x16}"));
         recorder?.Finish(sum);
+        WriteState(world, o.StateOutPath);
         if (player.Finished && recording!.EndChecksum is { } recorded)
         {
             if (recorded != sum)
@@ -187,4 +196,5 @@ internal sealed class AudioOut : IDisposable
         _world?.GetSystem<AudioSystem>()?.RemoveSink(_sink);
         _sink.Dispose();
     }
+
 }

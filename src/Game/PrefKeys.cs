@@ -32,6 +32,8 @@ public static class PrefKeys
     public const string HeadBobOff = Engine.FirstPersonController.HeadBobOffKey;
     /// <summary>1 once the photosensitivity notice has been confirmed.</summary>
     public const string PhotoNotice = "PhotoNotice";
+    /// <summary>The player's scale over the look sensitivity row, in percent (25 to 300; absent means 100).</summary>
+    public const string SenScale = "SenScale";
     /// <summary>1 when moving the mouse or stick up looks down.</summary>
     public const string InvertY = "InvertY";
     /// <summary>Field of view in degrees, 60 to 100.</summary>

@@ -46,6 +46,28 @@ public class ReplayRunTests : IDisposable
         Assert.Contains("(2.00 s of play)", until.output);
     }
 
+    [Fact]
+    public void TheSameNight_InTwoProcesses_EndsInOneState()
+    {
+        // Each process lays its physics data out in memory where it likes: nothing of that may reach the play.
+        // Ten seconds of the first level: props settle, doors swing, the hunter walks its round.
+        var ends = new List<string>();
+        foreach (var run in new[] { "a", "b" })
+        {
+            var rec = Path.Combine(_dir, run + ".rec");
+            var (code, _, errors) = LaunchFaultTests.RunGame(Path.Combine(_dir, run), new Dictionary<string, string?>(),
+                "--headless", "--scene", "Level1d", "--seed", "5", "--frames", "600", "--prefs", Path.Combine(_dir, run + ".prefs"), "--record", rec,
+                "--state-out", Path.Combine(_dir, run + ".state"));
+            Assert.True(code == 0, errors);
+            ends.Add(File.ReadLines(rec).Last());
+        }
+        Assert.StartsWith("# end: frames 600 checksum", ends[0]);
+        // The state files name what parted, should the checksums ever differ.
+        Assert.Equal(File.ReadAllText(Path.Combine(_dir, "a.state")), File.ReadAllText(Path.Combine(_dir, "b.state")));
+        Assert.Equal(ends[0], ends[1]);
+        Assert.Contains(File.ReadLines(Path.Combine(_dir, "a.state")), l => l.StartsWith("Player on ") && l.Contains(" health 100"));
+    }
+
     [Theory]
     [InlineData("--until", "3")]
     [InlineData("--replay", "a.rec", "--scenario", "b.txt")]

@@ -255,6 +255,8 @@ public static class DollFigures
             a.MinDistance = 1.2f;
             a.MaxDistance = 14f;
             a.Volume = 0.9f;
+            // Mostly laughter and cries: it answers to the voices' volume.
+            a.Group = SoundGroup.Voice;
         });
     }
 

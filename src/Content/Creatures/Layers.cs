@@ -27,6 +27,11 @@ public static class Layers
     /// which the house's volumes go onto).
     /// </summary>
     public const int Spiders = 12;
+    /// <summary>
+    /// Volumes that feel a weight underfoot (a loose board): they meet the player's and the monsters' bodies
+    /// only, so a spider running over one treads nothing.
+    /// </summary>
+    public const int Treads = 14;
 
     /// <summary>What blocks a hunter's sight.</summary>
     public const int SightBlockers = 1 << Walls;
@@ -38,6 +43,7 @@ public static class Layers
         LayerMask.SetName(Player, "Player");
         LayerMask.SetName(Monsters, "Monsters");
         LayerMask.SetName(Senses, "Senses");
+        LayerMask.SetName(Treads, "Treads");
     }
 
     /// <summary>Names the layers and sets the collision matrix they need in <paramref name="world"/>'s physics; safe to call any number of times.</summary>
@@ -51,6 +57,8 @@ public static class Layers
         {
             bool sensed = layer == Player;
             if (physics.GetIgnoreLayerCollision(Senses, layer) != !sensed) physics.IgnoreLayerCollision(Senses, layer, !sensed);
+            bool weighs = layer == Player || layer == Monsters;
+            if (physics.GetIgnoreLayerCollision(Treads, layer) != !weighs) physics.IgnoreLayerCollision(Treads, layer, !weighs);
         }
     }
 }

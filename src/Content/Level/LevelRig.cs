@@ -77,6 +77,7 @@ public sealed class LevelRig
 
         var hud = s.CreateObject("PlayerUi", root.Transform);
         hud.Add<UiPanel>().Fill();
+        hud.Add<UiTextSize>();
         var task = Holder(s, hud.Transform, "StartQest", TextAnchor.UpperLeft, taskCentre == default ? new Vector2(24f, 20f) : taskCentre, new Vector2(960f, 34f));
         var taskBranches = TextObjects.Branches(s, task);
         var firstTask = TextObjects.InBranches(s, taskBranches, "StartQest", taskKey, active: true, TaskStyle);
@@ -187,52 +188,35 @@ public sealed class LevelRig
         var pauseBranches = TextObjects.Branches(s, pauseTask);
         var pauseFirst = TextObjects.InBranches(s, pauseBranches, "TextPause", taskKey, active: true, PauseTaskStyle, russianSuffix: "RUS");
         Button(s, main.Transform, "PauseResume", "pause.resume", new Vector2(0f, -70f)).OnClick(pause, nameof(PauseState.Resume));
-        var toOptions = root.Add<PanelSwitch>(p => { p.Shown = options; p.Hidden = main; });
-        var toMain = panel.Add<PanelSwitch>(p => { p.Shown = main; p.Hidden = options; });
-        Button(s, main.Transform, "PauseOptionsButton", "pause.options", new Vector2(0f, -5f)).OnClick(toOptions, nameof(PanelSwitch.Show));
+        // The panel is up while game time stands still: its clicks must sound all the same.
+        var click = s.CreateObject("PauseClick").Add<AudioSource>(a => { a.PlayOnEnable = false; a.Volume = 0.8f; a.IgnorePause = true; });
+        var clickClip = Sound.Sounds.Get("ui_click");
+        var toOptions = PauseButton(s, main.Transform, "PauseOptionsButton", "pause.options", new Vector2(0f, -5f), new Vector2(320f, 48f), 24);
+        toOptions.Add<Options_F>(o => { o.Menu = main; o.Options = options; o.touchSound = clickClip; o.Sound = click; });
         Button(s, main.Transform, "MM", "pause.menu", new Vector2(0f, 60f)).OnClick(hook, nameof(PauseUiRoot.MM));
 
-        // Options over a level: look sensitivity (applied at once to the player), sound and picture.
-        var t = options.Transform;
-        var sens = Holder(s, t, "PauseSensitivity", TextAnchor.MiddleCenter, new Vector2(0f, -200f), new Vector2(600f, 36f));
-        MenuScreen.Language(s, sens, "options.sensitivity", 24, MenuScreen.Parchment);
-        (string op, string key)[] rows = { ("Standart", "sens.standard"), ("Low", "sens.low"), ("Medium", "sens.medium"), ("Ultra", "sens.ultra") };
-        for (int i = 0; i < rows.Length; i++)
-        {
-            var b = Button(s, t, "PauseSensitivity" + rows[i].op, rows[i].key, new Vector2(-240f + 160f * i, -150f), new Vector2(150f, 44f));
-            b.OnClick(look, rows[i].op);
-            var mark = s.CreateObject("PauseSensitivityMark" + rows[i].op, b.Transform).Add<UiImage>(m =>
-            {
-                m.AnchorMin = m.AnchorMax = m.Pivot = new Vector2(0f, 0.5f);
-                m.Position = new Vector2(8f, 0f);
-                m.Size = new Vector2(12f, 12f);
-                m.Color = MenuScreen.Blood;
-            }).GameObject;
-            int row = i;
-            b.GameObject.Add<PrefShows>(p => { p.Key = PrefKeys.Sen; p.Value = row; p.Target = mark; });
-        }
-        var vol = Holder(s, t, "PauseVolume", TextAnchor.MiddleCenter, new Vector2(-330f, -70f), new Vector2(260f, 36f));
-        MenuScreen.Language(s, vol, "options.volume", 22, MenuScreen.Parchment, TextAnchor.MiddleLeft);
-        MainMenuScene.Slider(s, t, "PauseVolumeSlider", -70f, 0f, 1f, 0.1f, PlayerSettings.VolumeKey, 1f)
-            .OnChanged.Add(new SceneCall(settings, nameof(PlayerSettings.SetVolume)));
-        var bright = Holder(s, t, "PauseBrightness", TextAnchor.MiddleCenter, new Vector2(-330f, -15f), new Vector2(260f, 36f));
-        MenuScreen.Language(s, bright, "options.brightness", 22, MenuScreen.Parchment, TextAnchor.MiddleLeft);
-        MainMenuScene.Slider(s, t, "PauseBrightnessSlider", -15f, 0.5f, 2f, 0.1f, PlayerSettings.BrightnessKey, 1f)
-            .OnChanged.Add(new SceneCall(settings, nameof(PlayerSettings.SetBrightness)));
-        var flash = s.CreateObject("PauseFlashLimit", t).Add<UiToggle>(tg =>
-        {
-            tg.Place(TextAnchor.MiddleCenter, new Vector2(-120f, 45f), new Vector2(560f, 32f));
-            tg.IsOn = true;
-            tg.PrefKey = PlayerSettings.FlashLimitKey;
-        });
-        flash.OnChanged.Add(new SceneCall(settings, nameof(PlayerSettings.SetFlashLimit)));
-        var caption = s.CreateObject("PauseFlashLimitCaption", flash.Transform);
-        caption.Add<UiPanel>(p => { p.AnchorMin = Vector2.Zero; p.AnchorMax = Vector2.One; p.Position = new Vector2(24f, 0f); p.Size = new Vector2(-48f, 0f); });
-        MenuScreen.Language(s, caption, "options.flashing", 22, MenuScreen.Parchment, TextAnchor.MiddleLeft);
-        var back = Button(s, t, "PauseOptionsBack", "options.back", new Vector2(0f, 140f));
-        back.OnClick(toMain, nameof(PanelSwitch.Show));
-        options.Add<UiBack>(b => b.Target = back);
+        // The same options as the main menu's, less the language and the startle counter, which belong to the menu.
+        OptionsPanel.Build(new OptionsPanel.Host(s, main, options, panel.Transform, settings, look, click, clickClip, PauseButton, Prefix: "Pause", InMenu: false));
         return (pauseBranches, pauseFirst);
+    }
+
+    /// <summary>A pause button that hands its press to the game's behaviours on its object (there is no menu camera over a level to hold their colliders).</summary>
+    private static GameObject PauseButton(Transform parent, string name, string key, Vector2 centre, Vector2 size, int fontSize) =>
+        PauseButton(parent.GameObject.Scene, parent, name, key, centre, size, fontSize);
+
+    private static GameObject PauseButton(Scene s, Transform parent, string name, string key, Vector2 centre, Vector2 size, int fontSize)
+    {
+        var b = s.CreateObject(name, parent).Add<UiButton>(u =>
+        {
+            u.Place(TextAnchor.MiddleCenter, centre, size);
+            u.PressesObject = true;
+            u.NormalColor = new Color(0.09f, 0.07f, 0.07f, 0.82f);
+            u.HoverColor = new Color(0.30f, 0.11f, 0.09f, 0.92f);
+            u.PressedColor = new Color(0.45f, 0.13f, 0.10f, 0.96f);
+            u.FocusColor = new Color(0.95f, 0.86f, 0.66f, 1f);
+        });
+        if (key.Length > 0) MenuScreen.Language(s, b.GameObject, key, fontSize, MenuScreen.Parchment);
+        return b.GameObject;
     }
 
     private static UiButton Button(Scene s, Transform parent, string name, string key, Vector2 centre, Vector2? size = null)

@@ -75,6 +75,8 @@ public sealed record PlayerBody(GameObject Player, GameObject Eye, Camera Camera
         hp.HurtSource = voice;
         hp.HurtSound = bank.Get("impact_thud");
         hp.DeathSound = bank.Get("scare_sting");
+        // Wherever the player can hear something coming, the captions can say what and from where.
+        s.CreateObject("Captions").AddComponent<Game.Captions>().Texts = TextTable.CaptionTexts;
         return new PlayerBody(player, eye, camera, torch, controller, hp, voice);
     }
 }

@@ -75,6 +75,7 @@ public sealed record StoryNote(GameObject InLevel, GameObject OnScreen, ZPOpen O
             b.NormalColor = b.HoverColor = b.PressedColor = b.DisabledColor = Shade;
             b.FocusColor = Color.Clear;
         });
+        button.GameObject.Add<UiTextSize>();
         var page = s.CreateObject(name + "Page", button.Transform);
         page.Add<UiPanel>(p => { p.Place(TextAnchor.MiddleCenter, new Vector2(0f, -20f), new Vector2(760f, 560f)); p.Background = PaperColor; });
         var text = s.CreateObject(name + "Text", page.Transform);

@@ -49,7 +49,8 @@ public static class SceneCheck
                 CheckCalls(report, scene, $"{where}.{field.Name}", value);
             }
         }
-        if (go.GetComponent<PressBinding>() is not null && go.GetComponent<Collider>() is null)
+        // A UI button that hands its presses to its object stands in for the collider.
+        if (go.GetComponent<PressBinding>() is not null && go.GetComponent<Collider>() is null && go.GetComponent<UiButton>() is not { PressesObject: true })
             report.Add(scene, PathOf(go), "has a press binding but no collider, so nothing can press it");
         // Rays pass through volumes only on the ignore-raycast layer; one left on the default layer hides whatever
         // the player aims at behind it. A trigger with a press bound to it is meant to be aimed at, and one put

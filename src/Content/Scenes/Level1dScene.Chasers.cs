@@ -77,9 +77,34 @@ public static partial class Level1dScene
         wayOut.SetActive(false);
         Volume(s, "BedroomThreshold", TotemAt(2), new Vector3(1.8f, 2f, 1.8f)).Add<setActiveOnTriggerEnterI>(v => v.objectsToSet.Add(wayOut));
 
-        var library = Chaser.Build(s, ChaserLibrary, ChaserKind.AIMuvi, ChaserLook.Bride, Room("Library") + new Vector3(2f, 0f, 2.2f), facing: -150f);
+        // The library's: she rises in the far corner behind the shelves as the player bends for the totem by
+        // the door, so that turning round shows her and the door is still nearer the player than her. Standing
+        // by the totem from the moment the player walked in she struck before it could be taken. She never
+        // leaves the library: where she follows the player into its doorway she is gone with a laugh, or she
+        // would stand for good in the corridor the route goes on by.
+        var library = Chaser.Build(s, ChaserLibrary, ChaserKind.AIMuvi, ChaserLook.Bride, Room("Library") + new Vector3(2.3f, 0f, 2.3f), facing: -130f);
         library.SetActive(false);
-        Volume(s, "LibraryThreshold", Room("Library") + new Vector3(0f, 0f, -1.2f), new Vector3(1.6f, 2f, 1f)).Add<setActiveOnTriggerEnterI>(v => v.objectsToSet.Add(library));
+        Volume(s, "LibraryThreshold", TotemAt(4), new Vector3(1.4f, 2f, 1.4f)).Add<setActiveOnTriggerEnterI>(v => v.objectsToSet.Add(library));
+        var laugh = Solid.Sound(s, "LibraryLaugh", Sounds.Get("giggle"), 0.7f, loop: false, active: false, spatial: 1f);
+        laugh.PlayOnEnable = true;
+        laugh.Transform.Position = LibraryDoorway + new Vector3(0f, 1.5f, 0.6f);
+        Volume(s, "LibraryKeep", LibraryDoorway + new Vector3(0f, 0f, 0.7f), new Vector3(1.6f, 2f, 0.8f)).Add<TriggerEnterMonstr>(t =>
+        {
+            t.objectsToSet.Add(laugh.GameObject);
+            t.objectsToDelete.Add(library);
+        });
+
+        // The things of the house stay in the house: whichever of them follows the player to the yard door is
+        // gone there, and the door bangs behind the player. Let out into the yard as well, the cellar's pair
+        // and the dog together ran down a player who had no house left to turn back into.
+        var bang = Solid.Sound(s, "YardDoorBang", Sounds.Get("door_slam"), 0.9f, loop: false, active: false, spatial: 1f);
+        bang.PlayOnEnable = true;
+        bang.Transform.Position = HousePlan.YardDoorAt + new Vector3(-0.3f, 1.2f, 0f);
+        Volume(s, "YardDoorKeep", HousePlan.YardDoorAt + new Vector3(-1.2f, 0f, 0f), new Vector3(1f, 2f, 2.2f)).Add<TriggerEnterMonstr>(t =>
+        {
+            t.objectsToSet.Add(bang.GameObject);
+            t.objectsToDelete.AddRange(new[] { headless, bride, butcher });
+        });
 
         HunterVolumes(s);
     }
@@ -139,4 +164,7 @@ public static partial class Level1dScene
     }
 
     private static Vector3 Room(string name) => HousePlan.Centre(name);
+
+    /// <summary>The library's one way in, from the landing.</summary>
+    private static Vector3 LibraryDoorway => HousePlan.BackRoomsSouth.OpeningCentre(3);
 }

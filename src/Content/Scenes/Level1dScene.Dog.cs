@@ -8,13 +8,17 @@ namespace Duskhouse.Content.Scenes;
 
 public static partial class Level1dScene
 {
-    /// <summary>The dog's round of the yard: out by the fence, well clear of the house, past the garage and back.</summary>
+    /// <summary>
+    /// The dog's round of the yard: out by the fence, well clear of the house (it notices a player through a wall,
+    /// so the round keeps more than its notice away from the rooms along the east wall), past the gate and back
+    /// short of the step outside the yard door, where a player can stand and watch it go.
+    /// </summary>
     public static readonly Vector3[] DogRound =
     {
-        HousePlan.Centre("Yard") + new Vector3(1f, 0f, -9f),
-        HousePlan.Centre("Yard") + new Vector3(5f, 0f, -12f),
-        HousePlan.Centre("Yard") + new Vector3(5f, 0f, -1f),
-        HousePlan.Centre("Yard") + new Vector3(-1f, 0f, 0f),
+        HousePlan.Centre("Yard") + new Vector3(1f, 0f, -10f),
+        HousePlan.Centre("Yard") + new Vector3(5f, 0f, -13f),
+        HousePlan.Centre("Yard") + new Vector3(5f, 0f, -2f),
+        HousePlan.Centre("Yard") + new Vector3(0f, 0f, -1f),
     };
 
     /// <summary>The harrow lies on the way from the yard door to the gate, where a dog that charges the player runs over it.</summary>

@@ -18,10 +18,10 @@ public static partial class Level1dScene
         ("Kitchen", new(2.1f, -2.5f)),      // under the window
         ("Bedroom", new(2.1f, 2.1f)),       // in the corner by the wardrobe
         ("Bathroom", new(1.1f, 2.2f)),       // past the bath, by the far wall
-        ("Library", new(1.5f, 0.5f)),       // while the hunter still sleeps in the study next door
+        ("Library", new(-1.2f, -0.9f)),     // by the door, while the hunter still sleeps in the study next door
         ("Nursery", new(2.2f, -1.8f)),      // among the dolls: stepping in wakes the hunter
         ("Laundry", new(0f, 0.3f)),         // beside the tubs
-        ("Garage", new(0.5f, 1.2f)),        // in the middle of the garage
+        ("Garage", new(-1.6f, -1.2f)),      // inside the garage door, clear of the way out that opens at the back
     };
 
     /// <summary>A spot of the route: a room's middle moved by an offset along x and z.</summary>
@@ -72,6 +72,43 @@ public static partial class Level1dScene
         BackCorridorDoor(s, goal);
         LibraryDoor(s, rig, goal, tasks);
         Totems(s, rig, goal, tasks);
+        RouteLine(s, rig, goal);
+    }
+
+    /// <summary>Where the route's line stands on the HUD, under the task.</summary>
+    private const float RouteLineY = 54f;
+
+    /// <summary>
+    /// The goals of the route in order, each with the line that names it and what shows it done; the HUD names the
+    /// first not yet done, so the player is always told the next thing to do (the task above says why).
+    /// </summary>
+    public static readonly (string Line, string Hint, string? DoneWhenShown, string? DoneWhenGone)[] Route =
+    {
+        ("NextTotem1", "goal.next.totem1", "Totem1ON", null),
+        ("NextTotem2", "goal.next.totem2", "Totem2ON", null),
+        ("NextPantryKey", "goal.next.pantrykey", null, "PantryKey"),
+        ("NextTotem3", "goal.next.totem3", "Totem3ON", null),
+        ("NextTotem4", "goal.next.totem4", "Totem4ON", null),
+        ("NextStudyKey", "goal.next.studykey", null, "StudyKey"),
+        ("NextTotem5", "goal.next.totem5", "Totem5ON", null),
+        ("NextTotem6", "goal.next.totem6", "Totem6ON", null),
+        ("NextTotem7", "goal.next.totem7", "Totem7ON", null),
+        ("NextTotem8", "goal.next.totem8", "Totem8ON", null),
+    };
+
+    private static void RouteLine(Scene s, LevelRig rig, GameObject goal)
+    {
+        var hints = goal.Add<RouteHints>();
+        foreach (var (name, key, shown, gone) in Route)
+        {
+            var line = HudLine(s, rig, name, key, RouteLineY, MenuScreen.Parchment);
+            hints.Steps.Add(new RouteStep
+            {
+                Line = line,
+                DoneWhenShown = shown is null ? null : s.Find(shown) ?? throw new InvalidOperationException($"the route names {shown}, which the level lacks"),
+                DoneWhenGone = gone is null ? null : s.Find(gone) ?? throw new InvalidOperationException($"the route names {gone}, which the level lacks"),
+            });
+        }
     }
 
     /// <summary>The task lines beyond the first, each inside the task line's language branches.</summary>
@@ -82,7 +119,8 @@ public static partial class Level1dScene
         var bedrooms = TextObjects.InBranches(s, rig.TaskBranches, "Zadanie2", "goal.task.bedrooms", active: false, LevelRig.TaskStyle, russianSuffix: "RU");
         var backway = TextObjects.InBranches(s, rig.TaskBranches, "Zadanie3", "goal.task.backway", active: false, LevelRig.TaskStyle, russianSuffix: "RU");
         var pauseGate = TextObjects.InBranches(s, rig.PauseTaskBranches, "TextPauseGate", "goal.pause.gate", active: false, LevelRig.PauseTaskStyle, russianSuffix: "RUS");
-        return new TaskTexts(bedrooms, backway, HudLine(s, rig, "KeyHint", "goal.hint.key", 58f, MenuScreen.Parchment), HudLine(s, rig, "GateTask", "goal.task.gate", 92f, MenuScreen.Blood), pauseGate);
+        // The gate's line takes the place of the route's line, which ends as the eighth is taken.
+        return new TaskTexts(bedrooms, backway, HudLine(s, rig, "KeyHint", "goal.hint.key", 88f, MenuScreen.Parchment), HudLine(s, rig, "GateTask", "goal.task.gate", RouteLineY, MenuScreen.Blood), pauseGate);
     }
 
     /// <summary>A further line of the HUD under the task, hidden until something shows it; it picks up the language when it first shows.</summary>
@@ -409,6 +447,7 @@ public static partial class Level1dScene
         var caption = s.CreateObject("ExitCaptionText", shotUi.Transform);
         caption.Add<UiPanel>().Place(TextAnchor.LowerCenter, new Vector2(0f, -60f), new Vector2(900f, 60f));
         MenuScreen.Language(s, caption, "exit.konec", 30, MenuScreen.Parchment);
+        shot.Add<ExitStandDown>();
         shot.SetActive(false);
 
         var exit = s.CreateObject("GateExit", way.Transform);

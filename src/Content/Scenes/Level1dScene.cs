@@ -41,6 +41,7 @@ public static partial class Level1dScene
         Scares(s, rig);
         Apparitions(s);
         Nursery(s);
+        CreakingBoard(s);
         RayPolicy.Apply(s);
     }
 

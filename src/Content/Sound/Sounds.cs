@@ -29,6 +29,9 @@ public static class Sounds
         // Content's other recipe families register here, one line each.
         ChaseSounds.Register(bank);
         GoalSounds.Register(bank);
+        BoardSounds.Register(bank);
+        // Last, once every family is on the bank.
+        SoundCaptions.Label(bank);
     }
 
     private static void HouseSounds(SoundBank bank)

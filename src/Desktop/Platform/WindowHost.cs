@@ -11,7 +11,8 @@ namespace Duskhouse.Desktop.Platform;
 /// The game's native window: it opens the window, runs the frame loop (input → world step →
 /// picture) until the window closes or the options say stop, and keeps the desktop's conventions:
 /// Escape never quits, losing focus frees the cursor and tells the game, Alt+Enter and F11 switch
-/// between window and borderless full screen, resolutions the game asks for set the render size.
+/// between window and borderless full screen (at the monitor's own mode), and the window is never
+/// resized by the game: a resolution the game asks for sets only the size the 3D picture is drawn at.
 /// Raylib allows one window per process, so one run at a time.
 /// </summary>
 public static class WindowHost
@@ -184,11 +185,10 @@ public static class WindowHost
         finally { RL.Raylib.UnloadImage(image); }
     }
 
-    /// <summary>Window or full screen, and the logical screen the game sees.</summary>
+    /// <summary>Window or full screen, and the screen the game sees.</summary>
     private sealed class ScreenState
     {
         private int _appliedRequest;
-        private int _logicalW, _logicalH;
 
         public ScreenState(bool windowed, int appliedRequest)
         {
@@ -202,8 +202,6 @@ public static class WindowHost
         {
             RL.Raylib.ToggleBorderlessWindowed();
             Windowed = !Windowed;
-            // The player chose: the game now sees the window as it is.
-            _logicalW = _logicalH = 0;
         }
 
         public FrameLayout Apply(World world, int monitor)
@@ -212,24 +210,17 @@ public static class WindowHost
             int monH = Math.Max(1, RL.Raylib.GetMonitorHeight(monitor));
             var screen = world.Screen;
             screen.CurrentResolution = new Resolution(monW, monH, Math.Max(1, RL.Raylib.GetMonitorRefreshRate(monitor)));
-            if (screen.RequestCount != _appliedRequest && screen.Requested is { } req)
+            if (screen.RequestCount != _appliedRequest && screen.Requested is not null)
             {
                 _appliedRequest = screen.RequestCount;
-                if (Windowed)
-                {
-                    RL.Raylib.SetWindowSize(Math.Min(req.Width, monW), Math.Min(req.Height, monH));
-                    _logicalW = _logicalH = 0;
-                }
-                else
-                {
-                    _logicalW = req.Width;
-                    _logicalH = req.Height;
-                    if (!RL.Raylib.IsWindowState(RL.ConfigFlags.BorderlessWindowMode)) RL.Raylib.ToggleBorderlessWindowed();
-                }
+                // The resolution tables ask for full screen. A window the player chose stays a window, at the
+                // size the player gave it: the request only sets how finely the picture inside is drawn.
+                if (!Windowed && !RL.Raylib.IsWindowState(RL.ConfigFlags.BorderlessWindowMode)) RL.Raylib.ToggleBorderlessWindowed();
             }
             int winW = Math.Max(1, RL.Raylib.GetScreenWidth());
             int winH = Math.Max(1, RL.Raylib.GetScreenHeight());
-            var layout = new FrameLayout(_logicalW > 0 ? _logicalW : winW, _logicalH > 0 ? _logicalH : winH, winW, winH);
+            var (sceneW, sceneH) = screen.RenderSize(winW, winH);
+            var layout = new FrameLayout(winW, winH, winW, winH, sceneW, sceneH);
             world.Gui.SetScreenSize(layout.LogicalWidth, layout.LogicalHeight);
             screen.ReportWindowSize(layout.LogicalWidth, layout.LogicalHeight);
             screen.FullScreen = !Windowed;

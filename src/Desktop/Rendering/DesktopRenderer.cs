@@ -63,8 +63,8 @@ public sealed unsafe class DesktopRenderer : IDisposable
         var quality = QualityProfile.For(world.Quality.Level);
         var main = world.Rendering.MainCamera;
         bool hdr = main?.AllowHdr ?? false;
-        int renderW = Math.Max(1, (int)MathF.Round(layout.LogicalWidth * quality.RenderScale));
-        int renderH = Math.Max(1, (int)MathF.Round(layout.LogicalHeight * quality.RenderScale));
+        int renderW = Math.Max(1, (int)MathF.Round(layout.SceneWidth * quality.RenderScale));
+        int renderH = Math.Max(1, (int)MathF.Round(layout.SceneHeight * quality.RenderScale));
         EnsureTargets(layout.OutputWidth, layout.OutputHeight);
         float time = (float)(realTime % 3600.0);
         var display = world.Display;

@@ -24,6 +24,11 @@ public sealed class AudioClip
     }
 
     public string Name { get; }
+    /// <summary>
+    /// The text key of the caption shown when this clip is heard (null: nothing to caption, such as
+    /// ambience or a menu click). The sound bank stamps it from the content's caption table.
+    /// </summary>
+    public string? CaptionKey { get; set; }
     /// <summary>Sample frames per second.</summary>
     public int Frequency { get; }
     /// <summary>1 (mono) or 2 (stereo, interleaved).</summary>

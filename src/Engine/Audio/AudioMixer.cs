@@ -15,13 +15,22 @@ public sealed class AudioMixer
     /// <summary>Frames per mixed block; gain changes glide over one block so moves and volume changes do not click.</summary>
     public const int MaxBlockFrames = 256;
     public const int DefaultVoiceCapacity = 128;
+    /// <summary>
+    /// Louder than this in the louder ear (after master volume) a sound counts as heard: about -34 dB, a
+    /// footstep some twenty metres off. Quieter ones are there in the mix but nobody would react to them.
+    /// </summary>
+    public const float AudibleGain = 0.02f;
+    /// <summary>Most sounds <see cref="HeardThisFrame"/> holds; a frame that starts more drops the rest (they are all reported as started together anyway).</summary>
+    public const int HeardCapacity = 64;
 
     private readonly Voice[] _voices;
     private readonly float[] _block = new float[MaxBlockFrames * Channels];
     private readonly List<IAudioSink> _sinks = new();
     private readonly SoftLimiter _limiter = new();
+    private readonly List<HeardSound> _heard = new(HeardCapacity);
     private long _startCounter;
     private float _masterVolume = 1f;
+    private readonly float[] _groupVolume = { 1f, 1f, 1f };
     private float _appliedMaster = 1f;
     private bool _warnedFull;
 
@@ -49,12 +58,32 @@ public sealed class AudioMixer
         set => _masterVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
     }
 
+    /// <summary>The level of one group, 0..1, applied to each of its voices under the master volume.</summary>
+    public float GroupVolume(SoundGroup group) => _groupVolume[GroupIndex(group)];
+
+    /// <summary>Sets the level of one group, 0..1; it holds from the next frame's mix, gliding like any gain change.</summary>
+    public void SetGroupVolume(SoundGroup group, float volume) =>
+        _groupVolume[GroupIndex(group)] = float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : 0f;
+
+    // In the mix a stray value plays as an effect rather than stopping the sound.
+    private float GainOf(SoundGroup group) => (uint)group < 3u ? _groupVolume[(int)group] : _groupVolume[0];
+
+    private static int GroupIndex(SoundGroup group) =>
+        (uint)group < 3u ? (int)group : throw new ArgumentOutOfRangeException(nameof(group), group, "No such sound group.");
+
     /// <summary>Stereo frames mixed since the mixer was made.</summary>
     public long FramesRendered { get; private set; }
     public double SecondsRendered => FramesRendered / (double)SampleRate;
     /// <summary>Largest absolute output sample of the last mixed block, after the limiter.</summary>
     public float LastBlockPeak { get; private set; }
     public SoftLimiter Limiter => _limiter;
+
+    /// <summary>
+    /// The sounds that became audible in the latest mixed frame, each once in its life: a one-shot when it
+    /// starts loud enough, a loop when it starts or first comes within hearing. Rebuilt every frame after
+    /// the late steps, so a behaviour reading it in its frame step sees the previous frame's sounds.
+    /// </summary>
+    public IReadOnlyList<HeardSound> HeardThisFrame => _heard;
 
     // The listener's pose, set each frame by the audio system.
     public Vector3 ListenerPosition { get; set; }
@@ -94,9 +123,11 @@ public sealed class AudioMixer
         chosen.Position = 0;
         chosen.VolumeScale = 1f;
         chosen.PointVolume = 1f;
+        chosen.Group = owner?.Group ?? SoundGroup.Effects;
         chosen.Paused = false;
         chosen.Held = false;
         chosen.Fresh = true;
+        chosen.Reported = false;
         chosen.Rate = clip.Frequency / (double)SampleRate;
         chosen.StartOrder = ++_startCounter;
         return chosen;
@@ -160,6 +191,7 @@ public sealed class AudioMixer
         var listener = ListenerPosition;
         var right = Vector3.Transform(Vector3.UnitX, ListenerRotation);
         var listenerVelocity = ListenerVelocity;
+        _heard.Clear();
         foreach (var v in _voices)
         {
             if (!v.Active) continue;
@@ -170,7 +202,7 @@ public sealed class AudioMixer
             {
                 if (owner.IsDestroyed) { v.Reset(); continue; }
                 owner.Track(frame, unscaledDt);
-                volume = owner.Mute ? 0f : Math.Clamp(owner.Volume, 0f, 1f) * v.VolumeScale;
+                volume = owner.Mute ? 0f : Math.Clamp(owner.Volume, 0f, 1f) * v.VolumeScale * GainOf(owner.Group);
                 blend = owner.SpatialBlend;
                 min = owner.MinDistance;
                 max = owner.MaxDistance;
@@ -183,7 +215,7 @@ public sealed class AudioMixer
             }
             else
             {
-                volume = v.PointVolume;
+                volume = v.PointVolume * GainOf(v.Group);
                 blend = 1f; min = 1f; max = 500f; pitch = 1f; dopplerLevel = 1f;
                 at = v.Point;
                 velocity = Vector3.Zero;
@@ -200,6 +232,16 @@ public sealed class AudioMixer
             {
                 v.GainLeft = v.TargetLeft;
                 v.GainRight = v.TargetRight;
+            }
+            // Held sounds are not heard yet: a sound started during the pause counts once the game goes on.
+            if (!v.Reported && !v.Held)
+            {
+                float heard = MathF.Max(v.TargetLeft, v.TargetRight) * _masterVolume;
+                if (heard >= AudibleGain)
+                {
+                    v.Reported = true;
+                    if (_heard.Count < HeardCapacity) _heard.Add(new HeardSound(v.Clip, owner, at, blend, heard));
+                }
             }
         }
     }

@@ -28,6 +28,8 @@ public sealed class AudioSource : Behaviour
     public float MaxDistance = 500f;
     /// <summary>How strongly relative motion shifts the pitch (0 off, 1 natural).</summary>
     public float DopplerLevel = 1f;
+    /// <summary>The player's volume setting this source answers to.</summary>
+    public SoundGroup Group = SoundGroup.Effects;
     /// <summary>Keeps playing, silently.</summary>
     public bool Mute;
     /// <summary>Keeps playing while the game is paused (time scale 0), as menu clicks must; other sources pause with the game.</summary>

@@ -31,6 +31,13 @@ public sealed class AudioSystem : WorldSystem
         set => Mixer.MasterVolume = value;
     }
 
+    /// <summary>The sounds that became audible in the latest frame (see <see cref="AudioMixer.HeardThisFrame"/>).</summary>
+    public IReadOnlyList<HeardSound> HeardThisFrame => Mixer.HeardThisFrame;
+
+    /// <summary>The level of one group of sounds, 0..1, under the master volume.</summary>
+    public float GroupVolume(SoundGroup group) => Mixer.GroupVolume(group);
+    public void SetGroupVolume(SoundGroup group, float volume) => Mixer.SetGroupVolume(group, volume);
+
     /// <summary>The listener that hears, or null (placed sounds are then heard from the world's origin).</summary>
     public AudioListener? Listener => _listeners.Count > 0 ? _listeners[^1] : null;
 
@@ -39,15 +46,16 @@ public sealed class AudioSystem : WorldSystem
 
     /// <summary>
     /// Plays <paramref name="clip"/> once, fully placed at <paramref name="position"/> (attenuated from 1 m to 500 m),
-    /// at <paramref name="volume"/>. The sound belongs to the scene: a scene change cuts it.
+    /// at <paramref name="volume"/>, under the volume of <paramref name="group"/>. The sound belongs to the scene: a scene change cuts it.
     /// </summary>
-    public void PlayClipAtPoint(AudioClip? clip, Vector3 position, float volume = 1f)
+    public void PlayClipAtPoint(AudioClip? clip, Vector3 position, float volume = 1f, SoundGroup group = SoundGroup.Effects)
     {
         if (clip is null) { World.Log.Warning("AUDIO: PlayClipAtPoint() was called with no clip."); return; }
         var v = Mixer.Acquire(clip, null, isMain: false);
         if (v is null) return;
         v.Point = position;
         v.PointVolume = volume;
+        v.Group = group;
     }
 
     internal void AddListener(AudioListener listener)

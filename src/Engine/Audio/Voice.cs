@@ -23,6 +23,7 @@ internal sealed class Voice
     // A sound at a point keeps its own placement.
     public Vector3 Point;
     public float PointVolume;
+    public SoundGroup Group;
 
     // Worked out once a frame from the source and the listener.
     public bool Held;
@@ -30,6 +31,8 @@ internal sealed class Voice
     public float TargetLeft, TargetRight;
     public float GainLeft, GainRight;
     public bool Fresh;
+    /// <summary>Set once the voice has been heard and told to whoever follows what starts playing.</summary>
+    public bool Reported;
 
     public Voice(int index) { Index = index; }
 

@@ -103,4 +103,5 @@ public sealed class SceneLoad
     public float Progress => IsDone ? 1f : Built is null ? 0f : 0.9f;
     internal Scene? Built;
     internal int RequestedFrame;
+    internal int SwapFrame;
 }

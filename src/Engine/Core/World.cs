@@ -94,7 +94,13 @@ public sealed partial class World
         _pendingImmediate = name;
     }
 
-    /// <summary>Builds the scene over the next frame, then swaps it in; a routine can wait for the result.</summary>
+    /// <summary>
+    /// Frames between building a scene in the background and swapping it in, in which the services prepare it off the
+    /// main thread (the navigation mesh), so that neither frame of a level change holds the screen for long.
+    /// </summary>
+    public const int PreparingFrames = 3;
+
+    /// <summary>Builds the scene at the end of this frame, swaps it in <see cref="PreparingFrames"/> frames later; a routine can wait for the result.</summary>
     public SceneLoad LoadSceneAsync(string name)
     {
         var load = new SceneLoad(name) { RequestedFrame = Time.FrameCount };
@@ -369,8 +375,12 @@ public sealed partial class World
         if (load.Built is null)
         {
             load.Built = Build(load.SceneName);
+            load.SwapFrame = Time.FrameCount + PreparingFrames;
+            for (int si = 0; si < _systems.Count; si++) _systems[si].ScenePreparing(load.Built);
             return; // swapped in at the end of a later frame: the old scene plays on meanwhile
         }
+        // A fixed count, never "when the background is done": a replay must swap on the frame the run did.
+        if (Time.FrameCount < load.SwapFrame) return;
         _asyncLoads.Dequeue();
         SwapIn(load.Built);
         load.IsDone = true;

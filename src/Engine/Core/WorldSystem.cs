@@ -25,6 +25,11 @@ public abstract class WorldSystem
     /// get ready here).
     /// </summary>
     protected internal virtual void SceneActivating(Scene scene) { }
+    /// <summary>
+    /// A scene loaded in the background has just been built and is swapped in a few frames from now: heavy work
+    /// that depends only on its objects can start here, off the main thread, and be collected at activation.
+    /// </summary>
+    protected internal virtual void ScenePreparing(Scene built) { }
     /// <summary>A scene has been brought to life (its behaviours created and enabled), before the scene-loaded notification.</summary>
     protected internal virtual void SceneLoaded(Scene scene) { }
 }

@@ -22,6 +22,33 @@ public static class WorldChecksum
         return h;
     }
 
+    /// <summary>
+    /// What the checksum is made of, one line an object (its path, activity, position, rotation and the
+    /// player's health), so that two runs that ended apart can be compared with a text diff.
+    /// </summary>
+    public static void Describe(World world, TextWriter to)
+    {
+        to.WriteLine($"scene {world.ActiveScene.Name}");
+        foreach (var root in world.ActiveScene.Roots) Describe(root.Transform, "", to);
+        foreach (var root in world.PersistentScene.Roots) Describe(root.Transform, "", to);
+    }
+
+    private static void Describe(Transform t, string parent, TextWriter to)
+    {
+        var go = t.GameObject;
+        if (go.IsDestroyed) return;
+        string path = parent.Length == 0 ? go.Name : parent + "/" + go.Name;
+        if (go.ActiveInHierarchy)
+        {
+            var p = t.Position;
+            var q = t.Rotation;
+            string health = go.GetComponent<PlayerHealth>() is { } ph ? FormattableString.Invariant($" health {ph.Health:R}") : "";
+            to.WriteLine(FormattableString.Invariant($"{path} on {p.X:R} {p.Y:R} {p.Z:R} q {q.X:R} {q.Y:R} {q.Z:R} {q.W:R}{health}"));
+        }
+        else to.WriteLine($"{path} off");
+        for (int i = 0; i < t.ChildCount; i++) Describe(t.GetChild(i), path, to);
+    }
+
     private static void Walk(ref ulong h, Transform t)
     {
         var go = t.GameObject;

@@ -31,6 +31,8 @@ public sealed class FirstPersonController : Behaviour
         set => _lookSensitivity = value;
     }
 
+    /// <summary>The player's own scale over the sensitivity pair (the options' slider); 1 leaves the pair as it is.</summary>
+    public float LookScale = 1f;
     /// <summary>Degrees the view turns per pixel of mouse motion at sensitivity 1.</summary>
     public float MouseDegreesPerPixel = 0.35f;
     /// <summary>Degrees per second at full stick deflection at sensitivity 1.</summary>
@@ -41,6 +43,8 @@ public sealed class FirstPersonController : Behaviour
     /// <summary>How far the view tilts up or down, in degrees.</summary>
     public float MaxPitch = 85f;
     public bool HeadBob = true;
+    /// <summary>A tap of the run key starts running and the next one (or standing still) ends it, for players who cannot hold a key down.</summary>
+    public bool RunToggle;
     /// <summary>How far the head dips at each footfall at walking speed, in metres.</summary>
     public float HeadBobHeight = 0.035f;
     /// <summary>Metres between footsteps at walking pace; running strides are longer.</summary>
@@ -74,6 +78,7 @@ public sealed class FirstPersonController : Behaviour
     private float _shakeLeft, _shakeLength, _shakeMagnitude;
     private bool _warnedNoBody;
     private int _stepClip;
+    private bool _runLatched, _wasMoving;
 
     /// <summary>What the player's body did over the last frame, in metres per second (zero while paused).</summary>
     public Vector3 CurrentVelocity { get; private set; }
@@ -161,6 +166,8 @@ public sealed class FirstPersonController : Behaviour
         if (dt <= 0f)
         {
             CurrentVelocity = Vector3.Zero;
+            // The options over a paused game change the view behind them, and the player must see it.
+            if (PlayerCamera.IsSome() && PlayerCamera.FieldOfView != FieldOfView) PlayerCamera.FieldOfView = FieldOfView;
             return;
         }
         bool control = HasControl;
@@ -174,9 +181,10 @@ public sealed class FirstPersonController : Behaviour
     {
         var mouse = Input.PointerDelta;
         var stick = Input.RightStick;
-        float yaw = (mouse.X * MouseDegreesPerPixel + stick.X * StickDegreesPerSecond * dt) * LookSensitivity.X;
+        float scale = float.IsFinite(LookScale) ? Math.Clamp(LookScale, 0.05f, 10f) : 1f;
+        float yaw = (mouse.X * MouseDegreesPerPixel + stick.X * StickDegreesPerSecond * dt) * LookSensitivity.X * scale;
         // Screen y grows downwards and a positive pitch looks down; a stick pushed up looks up.
-        float pitch = (mouse.Y * MouseDegreesPerPixel - stick.Y * StickDegreesPerSecond * dt) * LookSensitivity.Y;
+        float pitch = (mouse.Y * MouseDegreesPerPixel - stick.Y * StickDegreesPerSecond * dt) * LookSensitivity.Y * scale;
         if (InvertY) pitch = -pitch;
         _yaw = MathEx.Wrap360(_yaw + yaw);
         _pitch = Math.Clamp(_pitch + pitch, -MaxPitch, MaxPitch);
@@ -195,8 +203,18 @@ public sealed class FirstPersonController : Behaviour
             var stick = Input.LeftStick;
             if (stick.LengthSquared() > 0.15f * 0.15f) wish += stick;
             if (wish.LengthSquared() > 1f) wish = Vector2.Normalize(wish);
-            run = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift) || Input.GetKey(Key.PadLeftBumper);
+            if (RunToggle)
+            {
+                bool moving = wish.LengthSquared() > 0.01f;
+                if (Input.GetKeyDown(Key.LeftShift) || Input.GetKeyDown(Key.RightShift) || Input.GetKeyDown(Key.PadLeftBumper)) _runLatched = !_runLatched;
+                // Coming to a stop ends a toggled run, so the next walk does not set off at a sprint the player forgot about.
+                else if (_wasMoving && !moving) _runLatched = false;
+                _wasMoving = moving;
+                run = _runLatched;
+            }
+            else run = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift) || Input.GetKey(Key.PadLeftBumper);
         }
+        else if (IsDead) _runLatched = false;
         float speed = run ? RunSpeed : WalkSpeed;
         float yawRad = _yaw * MathEx.Deg2Rad;
         var forward = new Vector3(MathF.Sin(yawRad), 0f, MathF.Cos(yawRad));

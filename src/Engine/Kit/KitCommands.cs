@@ -22,6 +22,23 @@ internal static class KitCommands
             "walk-to TARGET [SECONDS]", (a, l) => { if (a.Count > 1) RequireFloat(a[1], l, "SECONDS", positive: true); });
         ScenarioCommands.Register("walk-through", (c, a) => WalkThrough(c, a[0], a.Count > 1 ? Float(a[1]) : null), 1, 2,
             "walk-through TARGET [SECONDS]", (a, l) => { if (a.Count > 1) RequireFloat(a[1], l, "SECONDS", positive: true); });
+        // The same walks with the run key held, as a player runs from what chases them.
+        ScenarioCommands.Register("run-to", (c, a) => WalkTo(c, a[0], a.Count > 1 ? Float(a[1]) : null, run: true), 1, 2,
+            "run-to TARGET [SECONDS]", (a, l) => { if (a.Count > 1) RequireFloat(a[1], l, "SECONDS", positive: true); });
+        ScenarioCommands.Register("run-through", (c, a) => WalkThrough(c, a[0], a.Count > 1 ? Float(a[1]) : null, run: true), 1, 2,
+            "run-through TARGET [SECONDS]", (a, l) => { if (a.Count > 1) RequireFloat(a[1], l, "SECONDS", positive: true); });
+        ScenarioCommands.Register("wait-until-far", (c, a) =>
+            {
+                // An optional place to measure from (where the player is about to go) before the seconds.
+                bool from = a.Count > 2 && !IsNumber(a[2]);
+                float? seconds = a.Count > (from ? 3 : 2) ? Float(a[^1]) : null;
+                WaitUntilFar(c, a[0], Float(a[1]), from ? a[2] : null, seconds);
+            }, 2, 4, "wait-until-far TARGET METRES [FROM] [SECONDS]", (a, l) =>
+            {
+                RequireFloat(a[1], l, "METRES", positive: true);
+                if (a.Count == 3 && IsNumber(a[2])) RequireFloat(a[2], l, "SECONDS", positive: true);
+                if (a.Count == 4) RequireFloat(a[3], l, "SECONDS", positive: true);
+            });
         ScenarioCommands.Register("look-at", (c, a) => LookAt(c, a[0]), 1, 1, "look-at TARGET");
         ScenarioCommands.Register("click", (c, _) => DeviceInput.Tap(c, Key.MouseLeft), 0, 0, "click");
         ScenarioCommands.Register("use", (c, _) => DeviceInput.Tap(c, Key.E), 0, 0, "use");
@@ -86,19 +103,19 @@ internal static class KitCommands
     /// (which presses a door worked by a press, works a door of the use ray, or a trigger door from its volume),
     /// then on once it lets the player through. Fails at a door that will not open.
     /// </summary>
-    private static void WalkThrough(ScenarioContext c, string target, float? seconds)
+    private static void WalkThrough(ScenarioContext c, string target, float? seconds, bool run = false)
     {
         var point = TargetPoint(c, target);
         for (int i = 0; i < MostDoorsOnAWalk; i++)
         {
             var player = Player(c);
             RequireControl(c, player, "walk");
-            if (WalkPaths.TryFind(c.World, player.Transform.Position, point, new List<Vector3>(), out _)) { WalkTo(c, target, seconds); return; }
+            if (WalkPaths.TryFind(c.World, player.Transform.Position, point, new List<Vector3>(), out _)) { WalkTo(c, target, seconds, run); return; }
             if (!WalkPaths.NextShutDoor(c.World, player.Transform.Position, point, out int door, out var stand))
                 ScenarioContext.Fail($"no way to {target}, even through its doors");
             var mesh = c.World.GetSystem<NavMeshSystem>()!.Mesh;
             var d = mesh.Doors[door];
-            WalkToPoint(c, $"the door '{d.Name}' on the way to {target}", stand, null);
+            WalkToPoint(c, $"the door '{d.Name}' on the way to {target}", stand, null, run);
             // A little off the middle, where a double door's two leaves meet.
             var along = new Vector3(d.World.M11, 0f, d.World.M13);
             Aim(c, d.Center + (along.LengthSquared() > 1e-6f ? Vector3.Normalize(along) * 0.25f : Vector3.Zero), d.Name);
@@ -112,9 +129,9 @@ internal static class KitCommands
         ScenarioContext.Fail($"more than {MostDoorsOnAWalk} doors on the way to {target}");
     }
 
-    private static void WalkTo(ScenarioContext c, string target, float? seconds) => WalkToPoint(c, target, TargetPoint(c, target), seconds);
+    private static void WalkTo(ScenarioContext c, string target, float? seconds, bool run = false) => WalkToPoint(c, target, TargetPoint(c, target), seconds, run);
 
-    private static void WalkToPoint(ScenarioContext c, string target, Vector3 point, float? seconds)
+    private static void WalkToPoint(ScenarioContext c, string target, Vector3 point, float? seconds, bool run = false)
     {
         var player = Player(c);
         RequireControl(c, player, "walk");
@@ -126,18 +143,23 @@ internal static class KitCommands
         float length = 0f;
         var from = player.Transform.Position;
         foreach (var p in corners) { length += Flat(p - from).Length(); from = p; }
-        float timeout = seconds ?? length / MathF.Max(0.1f, player.WalkSpeed) * 2f + 3f;
+        float timeout = seconds ?? length / MathF.Max(0.1f, run ? player.RunSpeed : player.WalkSpeed) * 2f + 3f;
 
         var input = c.World.Input;
         int corner = 0;
         float elapsed = 0f, bestLeft = float.MaxValue, sinceProgress = 0f;
-        bool arrived = false;
+        bool arrived = false, carried = false;
+        var last = player.Transform.Position;
         input.Press(Key.W);
+        if (run) input.Press(Key.LeftShift);
         try
         {
             while (elapsed < timeout)
             {
                 var pos = player.Transform.Position;
+                // Carried off in one frame (a teleport walked into): the walk has taken the player where it leads.
+                if (Flat(pos - last).Length() > CarriedDistance) { carried = true; break; }
+                last = pos;
                 while (corner < corners.Count - 1 && Flat(corners[corner] - pos).Length() < 0.3f) corner++;
                 var to = Flat(corners[corner] - pos);
                 float left = Remaining(pos, corners, corner);
@@ -162,12 +184,17 @@ internal static class KitCommands
         finally
         {
             input.Release(Key.W);
+            if (run) input.Release(Key.LeftShift);
         }
+        if (carried) { for (int i = 0; i < 120 && Flat(player.CurrentVelocity).Length() > 0.01f; i++) c.StepFrames(1); return; }
         if (!arrived) ScenarioContext.Fail($"the walk to {target} timed out after {timeout:0.#} s, {Flat(goal - player.Transform.Position).Length():0.0} m short");
         for (int i = 0; i < 120 && Flat(player.CurrentVelocity).Length() > 0.01f; i++) c.StepFrames(1);
         float miss = Flat(goal - player.Transform.Position).Length();
         if (miss > ArriveDistance) ScenarioContext.Fail($"the player stopped {miss:0.00} m from {target}");
     }
+
+    /// <summary>Metres the player can be moved in one frame by more than walking or running: a teleport.</summary>
+    private const float CarriedDistance = 1.5f;
 
     private static float Remaining(Vector3 pos, List<Vector3> corners, int corner)
     {
@@ -175,6 +202,38 @@ internal static class KitCommands
         for (int i = corner + 1; i < corners.Count; i++) left += Flat(corners[i] - corners[i - 1]).Length();
         return left;
     }
+
+    /// <summary>Most seconds a wait-until-far waits when the line sets none.</summary>
+    private const float LongestWaitForDistance = 120f;
+
+    /// <summary>
+    /// Stands still until TARGET is at least <paramref name="metres"/> from the player, or from <paramref name="from"/>
+    /// (along the ground), as a player hiding round a corner waits for a patrol to move off or for it to be clear of
+    /// the place they are about to cross; a target that is gone or switched off is far.
+    /// </summary>
+    private static void WaitUntilFar(ScenarioContext c, string target, float metres, string? from, float? seconds)
+    {
+        var player = Player(c);
+        var mark = from is null ? null : c.ResolveObject(from);
+        string where = from ?? "the player";
+        float limit = seconds ?? LongestWaitForDistance;
+        float d = 0f;
+        for (float t = 0f; ; t += c.FrameTime)
+        {
+            var go = c.FindObject(target);
+            if (go is null || !go.IsLive) return;
+            if (player.IsNone()) ScenarioContext.Fail($"the player was lost waiting for {target} to move off");
+            var at = mark is null ? player.Transform.Position : mark.Transform.Position;
+            d = Flat(go.Transform.Position - at).Length();
+            if (d >= metres) return;
+            if (t >= limit) break;
+            c.StepFrames(1);
+        }
+        ScenarioContext.Fail($"after {limit:0.#} s {target} is still {d:0.0} m from {where}");
+    }
+
+    private static bool IsNumber(string word) =>
+        float.TryParse(word, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out _);
 
     // ---- look-at ----
     private static void LookAt(ScenarioContext c, string target) => Aim(c, TargetPoint(c, target), target);
@@ -202,7 +261,8 @@ internal static class KitCommands
 
     private static Vector2 DegreesPerPixel(FirstPersonController p)
     {
-        float x = p.MouseDegreesPerPixel * p.LookSensitivity.X, y = p.MouseDegreesPerPixel * p.LookSensitivity.Y;
+        float scale = float.IsFinite(p.LookScale) ? Math.Clamp(p.LookScale, 0.05f, 10f) : 1f;
+        float x = p.MouseDegreesPerPixel * p.LookSensitivity.X * scale, y = p.MouseDegreesPerPixel * p.LookSensitivity.Y * scale;
         if (MathF.Abs(x) < 1e-6f || MathF.Abs(y) < 1e-6f) ScenarioContext.Fail("the look sensitivity is zero: the view cannot turn");
         return new Vector2(x, y);
     }

@@ -26,7 +26,7 @@ public sealed class NavMeshSystem : WorldSystem
     /// <summary>The current mesh; replaced (not changed) by a rebuild.</summary>
     public NavMesh Mesh { get; private set; }
     /// <summary>Milliseconds the last build took.</summary>
-    public double LastBuildMilliseconds => _builder.LastMilliseconds;
+    public double LastBuildMilliseconds { get; private set; }
     public int BuildCount { get; private set; }
     public IReadOnlyList<NavAgent> Agents => _agents;
 
@@ -40,10 +40,31 @@ public sealed class NavMeshSystem : WorldSystem
     private Scene? _builtFor;
 
     /// <summary>Built before the scene's behaviours are enabled, so that agents and their users find the mesh from the start.</summary>
+    // The mesh of a scene being loaded in the background, built on a worker with a builder and log of its own.
+    private (Scene Scene, Task<NavMesh> Mesh, NavMeshBuilder Builder, GameLog Log)? _prepared;
+
+    protected internal override void ScenePreparing(Scene built)
+    {
+        var source = new NavSource();
+        NavSourceGatherer.Gather(World, source, pending: built);
+        var builder = new NavMeshBuilder();
+        var log = new GameLog();
+        var settings = Settings.Clone();
+        _prepared = (built, Task.Run(() => builder.Build(source, settings, log)), builder, log);
+    }
+
     protected internal override void SceneActivating(Scene scene)
     {
         _swapping = false;
-        Rebuild();
+        if (_prepared is { } p && ReferenceEquals(p.Scene, scene))
+        {
+            _prepared = null;
+            var mesh = p.Mesh.GetAwaiter().GetResult();
+            foreach (var e in p.Log.Entries) World.Log.Write(e.Level, e.Text);
+            _rebuildRequested = false;
+            Use(mesh, p.Builder.LastMilliseconds);
+        }
+        else Rebuild();
         _builtFor = scene;
     }
 
@@ -67,12 +88,18 @@ public sealed class NavMeshSystem : WorldSystem
     public void Build(NavSource source)
     {
         ArgumentNullException.ThrowIfNull(source);
-        Mesh = _builder.Build(source, Settings, World?.Log);
+        Use(_builder.Build(source, Settings, World?.Log), _builder.LastMilliseconds);
+    }
+
+    private void Use(NavMesh mesh, double milliseconds)
+    {
+        Mesh = mesh;
+        LastBuildMilliseconds = milliseconds;
         BuildCount++;
         _doorOpen = new bool[Mesh.Doors.Count];
         for (int i = 0; i < _doorOpen.Length; i++) _doorOpen[i] = Mesh.Doors[i].IsOpen;
         if (!Mesh.IsEmpty)
-            World?.Log.Info($"NAV: built {Mesh.PolygonCount} polygons, {Mesh.ComponentCount} islands, {Mesh.Doors.Count} doorways in {LastBuildMilliseconds:0.0} ms.");
+            World?.Log.Info($"NAV: built {Mesh.PolygonCount} polygons, {Mesh.ComponentCount} islands, {Mesh.Doors.Count} doorways in {milliseconds:0.0} ms.");
         for (int i = 0; i < _agents.Count; i++) _agents[i].OnMeshReplaced();
     }
 

@@ -5,13 +5,15 @@ namespace Duskhouse.Engine.Navigation;
 /// <summary>Reads the build input from a world: enabled, solid colliders on static objects, and every door threshold.</summary>
 internal static class NavSourceGatherer
 {
-    public static void Gather(World world, NavSource source)
+    public static void Gather(World world, NavSource source, Scene? pending = null)
     {
         source.Clear();
-        foreach (var scene in world.LoadedScenes)
+        // A scene about to be swapped in counts as if it were: its active objects, and the persistent scene's live ones.
+        var scenes = pending is null ? world.LoadedScenes : new[] { pending, world.PersistentScene };
+        foreach (var scene in scenes)
             foreach (var go in scene.AllObjects())
             {
-                if (!go.IsLive) continue;
+                if (ReferenceEquals(scene, pending) ? go.IsDestroyed || !go.ActiveInHierarchy : !go.IsLive) continue;
                 var components = go.Components;
                 for (int i = 0; i < components.Count; i++)
                 {

@@ -36,6 +36,9 @@ public sealed partial class PhysicsSystem : WorldSystem
         {
             Gravity = new JVector(0f, -9.81f, 0f),
             BroadPhaseFilter = new ContactFilter(this),
+            // The regular solver orders contacts by where they sit in memory, which differs between processes:
+            // two runs of the same input would part within a second and a recorded night would not replay.
+            SolveMode = Jitter2.SolveMode.Deterministic,
         };
         _onBegin = OnBeginCollide;
         _onEnd = OnEndCollide;
@@ -45,6 +48,16 @@ public sealed partial class PhysicsSystem : WorldSystem
         _sweepPost = AcceptSweepHit;
         _capsulePost = AcceptCapsuleHit;
         CreateDeliveryCalls();
+    }
+
+    /// <summary>
+    /// True (the default) when contacts are solved in an order that repeats from process to process, so that
+    /// a recording replays; false trades that for the faster regular order (measured in the frame benchmark).
+    /// </summary>
+    public bool RepeatableSolve
+    {
+        get => J.SolveMode == Jitter2.SolveMode.Deterministic;
+        set => J.SolveMode = value ? Jitter2.SolveMode.Deterministic : Jitter2.SolveMode.Regular;
     }
 
     /// <summary>Acceleration of bodies that use gravity, metres per second squared.</summary>

@@ -46,6 +46,26 @@ public sealed class ScreenSettings
         RequestCount++;
     }
 
+    /// <summary>
+    /// True: the 3D picture is drawn at the resolution a behaviour requested and scaled to fill the window
+    /// or the screen; false (the default): at the window's own pixels. The request itself stands either way.
+    /// </summary>
+    public bool DrawAtRequested { get; set; }
+
+    /// <summary>
+    /// The size the 3D picture is drawn at inside a picture of <paramref name="pictureWidth"/> × <paramref name="pictureHeight"/>
+    /// pixels: with <see cref="DrawAtRequested"/> and a request, the request fitted into the picture's shape
+    /// (never stretched, never larger than the picture); otherwise the picture's own size.
+    /// </summary>
+    public (int Width, int Height) RenderSize(int pictureWidth, int pictureHeight)
+    {
+        pictureWidth = Math.Max(1, pictureWidth);
+        pictureHeight = Math.Max(1, pictureHeight);
+        if (!DrawAtRequested || Requested is not { } req) return (pictureWidth, pictureHeight);
+        float scale = MathF.Min(1f, MathF.Min(req.Width / (float)pictureWidth, req.Height / (float)pictureHeight));
+        return (Math.Max(1, (int)MathF.Round(pictureWidth * scale)), Math.Max(1, (int)MathF.Round(pictureHeight * scale)));
+    }
+
     /// <summary>The backend reports the real window size.</summary>
     public void ReportWindowSize(int width, int height) { Width = width; Height = height; }
 }

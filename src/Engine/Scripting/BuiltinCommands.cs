@@ -96,6 +96,9 @@ internal static class BuiltinCommands
             if (a[0].IndexOf('.') <= 0) throw new ScenarioSyntaxException(l, "expect needs TARGET.member");
             if (!Comparison.IsOperator(a[1])) throw new ScenarioSyntaxException(l, $"'{a[1]}' is not one of == != < <= > >= ~=");
         });
+        // A careful player's waiting: for a patrol to pass, a door to finish swinging, a light to come on.
+        ScenarioCommands.Register("wait-until", (c, a) => WaitFor(c, a, until: true), 3, 4, "wait-until TARGET.member OP VALUE [SECONDS]", ValidateWait);
+        ScenarioCommands.Register("wait-while", (c, a) => WaitFor(c, a, until: false), 3, 4, "wait-while TARGET.member OP VALUE [SECONDS]", ValidateWait);
         ScenarioCommands.Register("expect-quality", (c, a) =>
         {
             if (c.World.Quality.Level != Int(a[0])) ScenarioContext.Fail($"the quality level is {c.World.Quality.Level}");
@@ -159,6 +162,49 @@ internal static class BuiltinCommands
             else done = Operations.TryInvoke(target, op, arg);
             if (!done) ScenarioContext.Fail($"{targetName} has no operation {op}{(arg is null ? "" : " taking an integer")}");
         });
+    }
+
+    /// <summary>Seconds a wait-until or wait-while gives up after when the line sets none.</summary>
+    private const float LongestWait = 120f;
+
+    private static void ValidateWait(IReadOnlyList<string> a, int l)
+    {
+        if (a[0].IndexOf('.') <= 0) throw new ScenarioSyntaxException(l, "a wait needs TARGET.member");
+        if (!Comparison.IsOperator(a[1])) throw new ScenarioSyntaxException(l, $"'{a[1]}' is not one of == != < <= > >= ~=");
+        if (a.Count > 3) RequireFloat(a[3], l, "SECONDS", positive: true);
+    }
+
+    /// <summary>
+    /// Steps frame by frame until the comparison holds (until) or stops holding (while); fails when the
+    /// time runs out first. A target that is gone counts as not holding, so a wait for a thing to leave ends.
+    /// </summary>
+    private static void WaitFor(ScenarioContext c, IReadOnlyList<string> a, bool until)
+    {
+        float limit = a.Count > 3 ? Float(a[3]) : LongestWait;
+        string last = "";
+        for (float t = 0f; ; t += c.FrameTime)
+        {
+            bool holds = Holds(c, a, out last);
+            if (holds == until) return;
+            if (t >= limit) break;
+            c.StepFrames(1);
+        }
+        ScenarioContext.Fail($"after {limit:0.#} s {a[0]} is still {last}");
+    }
+
+    private static bool Holds(ScenarioContext c, IReadOnlyList<string> a, out string seen)
+    {
+        try
+        {
+            Expect(c, a);
+            seen = string.Join(' ', a[1], a[2]);
+            return true;
+        }
+        catch (ScenarioFailure f)
+        {
+            seen = f.Message.StartsWith(a[0] + " is ", StringComparison.Ordinal) ? f.Message[(a[0].Length + 4)..] : f.Message;
+            return false;
+        }
     }
 
     private static void Expect(ScenarioContext c, IReadOnlyList<string> a)

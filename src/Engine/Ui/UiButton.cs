@@ -8,6 +8,12 @@ namespace Duskhouse.Engine;
 public sealed class UiButton : UiSelectable
 {
     public List<SceneCall> OnPress = new();
+    /// <summary>
+    /// Also hands each press to the other behaviours of its object, as a press on the object's collider
+    /// would: the game's press-driven buttons sit on such a button where no camera holds their colliders
+    /// (a panel over a level).
+    /// </summary>
+    public bool PressesObject;
     /// <summary>A picture drawn over the background (an icon), tinted white.</summary>
     public Texture? Image;
     /// <summary>A caption drawn by the button itself; language-dependent captions are child labels instead.</summary>
@@ -29,7 +35,18 @@ public sealed class UiButton : UiSelectable
         // Copy the count: a call may rebuild the bindings (a panel that rewires itself).
         int n = OnPress.Count;
         for (int i = 0; i < n && i < OnPress.Count; i++) OnPress[i].Invoke();
+        if (PressesObject) PressOwnObject();
         Pressed?.Invoke();
+    }
+
+    private void PressOwnObject()
+    {
+        // A press may switch this very object off (a panel that hides itself); each behaviour still hears one press.
+        var behaviours = new List<Behaviour>();
+        foreach (var c in GameObject.Components)
+            if (c is Behaviour b && !ReferenceEquals(b, this) && b is not UiElement) behaviours.Add(b);
+        foreach (var b in behaviours) if (b.IsActiveAndEnabled) b.OnPointerDown();
+        foreach (var b in behaviours) if (!b.IsDestroyed) b.OnPointerUp();
     }
 
     protected internal override void Click() => Press();

@@ -162,7 +162,7 @@ public sealed class UiRoot : Behaviour
         _solid.Clear();
         _targets.Clear();
         _backs.Clear();
-        Walk(gui, GameObject, new Rect(0f, 0f, gui.ScreenWidth, gui.ScreenHeight), draw, null);
+        Walk(gui, GameObject, new Rect(0f, 0f, gui.ScreenWidth, gui.ScreenHeight), draw, null, false);
         // A control hidden behind something drawn over it (a dialog) cannot be reached by the keys either.
         for (int i = 0; i < _selectables.Count; i++)
         {
@@ -178,7 +178,7 @@ public sealed class UiRoot : Behaviour
         }
     }
 
-    private void Walk(Gui gui, GameObject go, Rect parent, bool draw, UiSelectable? owner)
+    private void Walk(Gui gui, GameObject go, Rect parent, bool draw, UiSelectable? owner, bool largeText)
     {
         if (!go.ActiveSelf || go.IsDestroyed) return;
         var components = go.Components;
@@ -186,6 +186,8 @@ public sealed class UiRoot : Behaviour
             if (components[i] is UiElement { Hidden: true, Enabled: true }) return;
         var own = parent;
         bool first = true;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is UiTextSize { Enabled: true }) largeText = true;
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is UiBack back)
@@ -200,7 +202,7 @@ public sealed class UiRoot : Behaviour
             if (draw)
             {
                 gui.Color = Color.White;
-                e.Draw(gui, _scale);
+                e.Draw(gui, largeText && e is UiLabel ? _scale * World.UiTextScale : _scale);
             }
             if (e is UiSelectable s)
             {
@@ -212,7 +214,7 @@ public sealed class UiRoot : Behaviour
             if (e.BlocksPointer && e.IsSolid) _solid.Add(e);
         }
         var children = go.Transform.Children;
-        for (int i = 0; i < children.Count; i++) Walk(gui, children[i].GameObject, own, draw, owner);
+        for (int i = 0; i < children.Count; i++) Walk(gui, children[i].GameObject, own, draw, owner, largeText);
     }
 
     private Vector2 PointerAt(Vector2 eventPosition)

@@ -27,6 +27,19 @@ public sealed class UiSlider : UiSelectable
         Value = Math.Clamp(Value, MathF.Min(Min, Max), MathF.Max(Min, Max));
     }
 
+    // Another control of the same setting (a second slider of it elsewhere on screen) may have moved the store,
+    // also while this one was hidden.
+    protected internal override void OnEnable() => FollowPref();
+    protected internal override void OnLateFrame() => FollowPref();
+
+    private void FollowPref()
+    {
+        if (PrefKey.Length == 0 || !Prefs.HasKey(PrefKey)) return;
+        int stored = Prefs.GetInt(PrefKey);
+        if ((int)MathF.Round(Value * PrefScale) != stored)
+            Value = Math.Clamp(stored / MathF.Max(1e-6f, PrefScale), MathF.Min(Min, Max), MathF.Max(Min, Max));
+    }
+
     /// <summary>Where the value sits between Min and Max, 0 to 1.</summary>
     public float Fraction => Max == Min ? 0f : MathEx.Clamp01((Value - Min) / (Max - Min));
 

@@ -23,6 +23,15 @@ public sealed class UiToggle : UiSelectable
         if (PrefKey.Length > 0 && Prefs.HasKey(PrefKey)) IsOn = (Prefs.GetInt(PrefKey) != 0) != PrefInverted;
     }
 
+    // The setting may change elsewhere too (a key in play, a second control of it), also while this one was hidden.
+    protected internal override void OnEnable() => FollowPref();
+    protected internal override void OnLateFrame() => FollowPref();
+
+    private void FollowPref()
+    {
+        if (PrefKey.Length > 0 && Prefs.HasKey(PrefKey)) IsOn = (Prefs.GetInt(PrefKey) != 0) != PrefInverted;
+    }
+
     public void SetIsOn(bool on)
     {
         if (IsOn == on) return;

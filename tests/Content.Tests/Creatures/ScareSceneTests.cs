@@ -57,6 +57,7 @@ public class ScareSceneTests
         var prefs = new PreferenceStore();
         prefs.SetInt("LengSett", 1);
         prefs.SetInt("PhotoNotice", 1);
+        prefs.SetInt("BrightnessSet", 1);
         return new ContentWorld(GameScenes.Catalog, "MainMenu", prefs);
     }
 

@@ -118,6 +118,11 @@ public class FlowTests
             for (var t = show.Length > 0 ? world.Find(show)!.Transform : null; t is not null; t = t.Parent) t.GameObject.SetActive(true);
             world.Gui.SetScreenSize(width, height);
             world.Screen.ReportWindowSize(width, height);
+            // Every page of the options, each in its turn.
+            var tabs = show.Length > 0 ? world.Find(show)!.GetComponent<OptionsTabs>() : null;
+            for (int page = 0; page < (tabs?.Pages.Count ?? 1); page++)
+            {
+            tabs?.Show(page);
             w.Frames(2);
             int controls = 0;
             foreach (var element in world.FindObjectsOfType<UiElement>())
@@ -125,13 +130,14 @@ public class FlowTests
                 if (!element.IsActiveAndEnabled || element is UiPanel { Background.A: < 0.01f, BackgroundTexture: null } || element is UiLabel { Text.Length: 0 }) continue;
                 var r = element.ScreenRect;
                 Assert.True(r.X >= -0.5f && r.Y >= -0.5f && r.XMax <= width + 0.5f && r.YMax <= height + 0.5f,
-                    $"{scene}/{show} at {width}x{height}: {element.GameObject.Name} is cut off at {r}");
+                    $"{scene}/{show} page {page} at {width}x{height}: {element.GameObject.Name} is cut off at {r}");
                 if (element is not UiSelectable control) continue;
                 Assert.Same(control, UiRoot.ControlAt(world, new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f)));
                 if (control is MenuButtonPlate plate) Assert.Same(plate.GameObject.GetComponent<Collider>(), plate.Collider);
                 controls++;
             }
-            Assert.True(controls >= 3, $"{scene}/{show} has {controls} controls");
+            Assert.True(controls >= 3, $"{scene}/{show} page {page} has {controls} controls");
+            }
         }
     }
 
@@ -145,6 +151,7 @@ public class FlowTests
             press Options
             expect-active OptionsPanel
             expect-inactive MenuPanel
+            press AccessibilityTab
             press RUSO
             wait 0.9
             expect-active OptionsTitleENG
@@ -168,12 +175,14 @@ public class FlowTests
         var (w, ctx) = Play("MainMenu");
         Run(ctx, """
             press Options
+            press VideoTab
             press QualityLow
             expect-quality 0
             expect-pref seting 4
             expect-active LOWON
             expect-inactive LOWOFF
             expect-active HIGHONOFF
+            press ControlsTab
             press SensitivityUltra
             expect-pref Sen 3
             frames 1
@@ -181,7 +190,7 @@ public class FlowTests
             expect-inactive SensitivityMarkStandart
             """);
         Assert.Equal(50, w.World.Time.TargetFrameRate);
-        Run(ctx, "press QualityHigh\nframes 2\nexpect-quality 4");
+        Run(ctx, "press VideoTab\npress QualityHigh\nframes 2\nexpect-quality 4");
         Assert.Equal(-1, w.World.Time.TargetFrameRate);
 
         w.World.Find("VolumeSlider")!.GetComponent<UiSlider>()!.SetValue(0.4f);
@@ -233,6 +242,7 @@ public class FlowTests
             expect-inactive REZ1
             load MainMenu
             press Options
+            press AccessibilityTab
             press ResetShakes
             expect-no-pref AccelerationCounter
             expect ShakeCount.Text == 0

@@ -47,8 +47,18 @@ public class KeyboardPathTests
             expect-scene MainMenu
             expect-pref NewLeng 2
 
-            # New game, (no continue yet), options, quit: the options row is the second.
+            # The first visit opens on the brightness calibration, which covers the menu: the slider, then Done.
+            expect-active BrightnessCalibration
             key {next}
+            expect @UiRoot.Focused == CalibrationSlider
+            key {next}
+            expect @UiRoot.Focused == CalibrationDone
+            key {press}
+            frames 2
+            expect-inactive BrightnessCalibration
+            expect-pref BrightnessSet 1
+
+            # New game, (no continue yet), options, quit: the focus lands on the first, the options row is the second.
             expect @UiRoot.Focused == NewGame
             key {next}
             expect @UiRoot.Focused == Options
@@ -56,8 +66,14 @@ public class KeyboardPathTests
             frames 2
             expect-active OptionsPanel
             expect-inactive MenuPanel
-            # The focus comes along into the panel that opened.
-            expect @UiRoot.Focused == RUSO
+            # The focus comes along into the panel that opened, on its first tab; the second tab opens the picture's page.
+            expect @UiRoot.Focused == ControlsTab
+            key {next}
+            expect @UiRoot.Focused == VideoTab
+            key {press}
+            frames 2
+            expect-active VideoPage
+            expect-inactive ControlsPage
             key {next}
             key {next}
             key {next}

@@ -33,10 +33,11 @@ public class PresetTests
         var prefs = new PreferenceStore();
         prefs.SetInt(PrefKeys.LengSett, 1);
         prefs.SetInt(PrefKeys.NewLeng, 2);
+        prefs.SetInt(PrefKeys.BrightnessSet, 1);
         var w = new ContentWorld(GameScenes.Catalog, "MainMenu", prefs);
         var ctx = new ScenarioContext(w.World, ContentWorld.Dt, w.Frames);
         var caps = new List<int>();
-        foreach (var line in new[] { "press Options\npress QualityLow", "press QualityUltra", "press QualityLow" })
+        foreach (var line in new[] { "press Options\npress VideoTab\npress QualityLow", "press QualityUltra", "press QualityLow" })
         {
             var result = ScenarioRunner.Run(line + "\nframes 2\n", ctx);
             Assert.True(result.ExitCode == ScenarioRunner.Passed, result.Message);

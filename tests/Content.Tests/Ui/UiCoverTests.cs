@@ -18,6 +18,8 @@ public class UiCoverTests
         prefs.SetInt("LengSett", 1);
         prefs.SetInt("NewLeng", 2);
         prefs.SetInt(PhotosensitivityNotice.SeenKey, 1);
+        // Past the first visit's brightness calibration, which covers the whole screen while it lasts.
+        prefs.SetInt(PrefKeys.BrightnessSet, 1);
         var w = new SteppedWorld(GameScenes.Catalog, prefs);
         // A world that draws its GUI the way the window does, so the labels on screen can be read.
         w.Start(scene, headless: false);

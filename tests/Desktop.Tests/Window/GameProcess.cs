@@ -43,10 +43,18 @@ public sealed class GameProcess : IDisposable
     private string ScreenshotFolder => Path.Combine(Folder, "pictures", "Screenshots");
     public int ExitCode => _process.ExitCode;
 
-    public static GameProcess Start(ITestOutputHelper output)
+    /// <param name="settings">Settings the player has from earlier runs, written to the settings file before the start.</param>
+    /// <param name="windowed">False starts the game as a player double-clicking it does: in full screen.</param>
+    public static GameProcess Start(ITestOutputHelper output, Action<PreferenceStore>? settings = null, bool windowed = true)
     {
         var folder = Path.Combine(Path.GetTempPath(), "duskhouse-player-" + Guid.NewGuid().ToString("N")[..8]);
         Directory.CreateDirectory(folder);
+        if (settings is not null)
+        {
+            var store = new PreferenceStore(Path.Combine(folder, "prefs.txt"));
+            settings(store);
+            store.Save();
+        }
         var info = new ProcessStartInfo("dotnet")
         {
             UseShellExecute = false,
@@ -55,7 +63,7 @@ public sealed class GameProcess : IDisposable
             WorkingDirectory = folder,
         };
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Duskhouse.dll"));
-        info.ArgumentList.Add("--windowed");
+        if (windowed) info.ArgumentList.Add("--windowed");
         info.ArgumentList.Add("--prefs");
         info.ArgumentList.Add(Path.Combine(folder, "prefs.txt"));
         info.Environment["XDG_STATE_HOME"] = Path.Combine(folder, "state");
@@ -68,11 +76,12 @@ public sealed class GameProcess : IDisposable
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
 
+        // "--all": a window of this process AND of this name, not another test's window of the same name.
         string window = "";
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed.TotalSeconds < 40 && !process.HasExited)
         {
-            var found = Run(output, "search", "--onlyvisible", "--pid", process.Id.ToString(), "--name", "Duskhouse").Trim();
+            var found = Run(output, "search", "--all", "--onlyvisible", "--pid", process.Id.ToString(), "--name", "Duskhouse").Trim();
             if (found.Length > 0) { window = found.Split('\n')[0]; break; }
             Thread.Sleep(250);
         }
@@ -98,6 +107,9 @@ public sealed class GameProcess : IDisposable
         Assert.True(w > 0 && h > 0, "the window's size could not be read");
         return new Vector2(w, h);
     }
+
+    /// <summary>Resizes the window from outside, as a player dragging its border does.</summary>
+    public void Resize(Vector2 size) => Xdo("windowsize", "--sync", _window, ((int)size.X).ToString(), ((int)size.Y).ToString());
 
     // ---- the hand ----
 

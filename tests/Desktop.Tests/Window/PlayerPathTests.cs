@@ -40,9 +40,12 @@ public sealed class PlayerPathTests
         game.Click(leng["ENGLEN"]);
         game.WaitForScene("MainMenu", 1, 10);
 
-        // The main menu and its options: a preset, the sensitivity, back.
+        // The first visit opens on the brightness calibration; then the main menu and its options: a preset, the sensitivity, back.
         game.Pause(FadeClears);
-        var menu = Layout.Of("MainMenu", game.WindowSize(), "NewGame", "Options", "Quit", "RUSO", "QualityLow", "SensitivityUltra", "OptionsBack");
+        var menu = Layout.Of("MainMenu", game.WindowSize(), "NewGame", "Options", "Quit", "ControlsTab", "VideoTab", "QualityLow", "SensitivityUltra", "OptionsBack", "CalibrationDone");
+        var calibration = game.Shot("calibration");
+        game.Click(menu["CalibrationDone"]);
+        Assert.True(game.Shot("menu-after-calibration").Difference(calibration) > 0.01, "the calibration's Done did not uncover the menu");
         game.AssertHoverLights(menu["NewGame"], "menu-hover", "the menu button under the mouse does not light up");
         game.Hover(new Vector2(game.WindowSize().X * 0.75f, game.WindowSize().Y * 0.85f));
         game.Key("Down");
@@ -50,9 +53,11 @@ public sealed class PlayerPathTests
         var menuShown = game.Shot("menu-focus").AssertFramed(menu["Options"], "two Downs do not put a visible focus on the options button");
         game.Click(menu["Options"]);
         game.Key("Down");
-        var optionsShown = game.Shot("options-focus").AssertFramed(menu["RUSO"], "Down does not put a visible focus on the options' first button");
+        var optionsShown = game.Shot("options-focus").AssertFramed(menu["ControlsTab"], "Down does not put a visible focus on the options' first tab");
+        game.Click(menu["VideoTab"]);
         game.AssertHoverLights(menu["QualityLow"], "options-hover", "the preset under the mouse does not light up");
         game.Click(menu["QualityLow"]);
+        game.Click(menu["ControlsTab"]);
         game.Click(menu["SensitivityUltra"]);
         game.Click(menu["OptionsBack"]);
         var again = game.Shot("menu-again");
@@ -116,6 +121,17 @@ public sealed class PlayerPathTests
         foreach (var (key, value) in new[] { ("PhotoNotice", "1"), ("LengSett", "1"), ("NewLeng", "2"), ("seting", "4"), ("Sen", "3") })
             Assert.True(prefs.GetValueOrDefault(key) == value, $"the settings file says {key}={prefs.GetValueOrDefault(key) ?? "(absent)"}, not {value}");
         Assert.DoesNotContain(game.LogLines(), l => l.Contains("ERROR", StringComparison.Ordinal));
+
+        // The night was recorded as it went; played back headless in this process, it must end where the window did,
+        // house, hunter and tumbling props included.
+        var recording = Assert.Single(Directory.GetFiles(Path.Combine(game.Folder, "state", "duskhouse", "recordings"), "session-*.rec"));
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        var clock = Stopwatch.StartNew();
+        int code = HeadlessHost.Run(CommandLine.Parse(new[] { "--headless", "--replay", recording }), output, errors);
+        _out.WriteLine($"replay of {new FileInfo(recording).Length} bytes: {clock.Elapsed.TotalSeconds:0.0} s; {output}{errors}");
+        Assert.True(code == 0, errors.ToString());
+        Assert.Contains("The replay ended in the recorded run's state.", output.ToString());
     }
 
     /// <summary>Where the game lays out its controls at the window's size, read from the scenes themselves.</summary>
@@ -130,11 +146,13 @@ public sealed class PlayerPathTests
             world.Start(scene);
             world.Step(1f / 60f);
             var found = new Dictionary<string, Rect>();
-            foreach (var name in names)
-            {
-                var go = world.Find(name) ?? throw new InvalidOperationException($"{scene} has no {name}");
-                for (var t = go.Transform; t is not null; t = t.Parent) t.GameObject.SetActive(true);
-            }
+            // Twice: a panel that comes to life may put its own pages away (the options open on their first tab).
+            for (int pass = 0; pass < 2; pass++)
+                foreach (var name in names)
+                {
+                    var go = world.Find(name) ?? throw new InvalidOperationException($"{scene} has no {name}");
+                    for (var t = go.Transform; t is not null; t = t.Parent) t.GameObject.SetActive(true);
+                }
             world.Step(1f / 60f);
             foreach (var name in names) found[name] = world.Find(name)!.GetComponent<UiElement>()!.ScreenRect;
             world.Shutdown();

@@ -24,7 +24,8 @@ public sealed class RecordingWindowTests
             game.Click(leng["ENGLEN"]);
             game.WaitForScene("MainMenu", 1, 10);
             game.Pause(4.5);
-            var menu = PlayerPathTests.Layout.Of("MainMenu", game.WindowSize(), "Options", "OptionsBack", "Quit");
+            var menu = PlayerPathTests.Layout.Of("MainMenu", game.WindowSize(), "Options", "OptionsBack", "Quit", "CalibrationDone");
+            game.Click(menu["CalibrationDone"]);
             game.Click(menu["Options"]);
             game.Key("Down");
             game.Click(menu["OptionsBack"]);

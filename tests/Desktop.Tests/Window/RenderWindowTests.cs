@@ -251,13 +251,14 @@ public sealed class RenderWindowTests
     }
 
     [WindowFact]
-    public void ResolutionRequest_InAWindow_ResizesItAndTheGuiFollows()
+    public void ResolutionRequest_InAWindow_SetsTheRenderSize_AndLeavesTheWindowAlone()
     {
-        Assert.Equal(800, _s.Facts["resized.gui.w"]);
-        Assert.Equal(450, _s.Facts["resized.gui.h"]);
+        Assert.Equal(WindowSession.Width, _s.Facts["resized.gui.w"]);
+        Assert.Equal(WindowSession.Height, _s.Facts["resized.gui.h"]);
         var p = _s.Load("resized");
-        Assert.Equal(800, p.Width);
-        Assert.Equal(450, p.Height);
+        Assert.Equal(WindowSession.Width, p.Width);
+        Assert.Equal(WindowSession.Height, p.Height);
+        Assert.Equal((800, 450), (_s.Stats["resized"].RenderWidth, _s.Stats["resized"].RenderHeight));
     }
 
     [WindowFact]

@@ -121,7 +121,7 @@ public sealed class WindowSession : IDisposable
         // In the dark it shows nowhere; in the flashlight alone, only in the beam.
         Add("dustDark", 3, enter: w => DustCatchingLight(w, lamp: 0f, torch: false), exit: w => DustCatchingLight(w, lamp: 0f, torch: true));
         Add("dustBeam", 3, exit: w => DustCatchingLight(w, lamp: 1.8f, torch: true, catching: false));
-        Add("resized", 8, enter: w => w.Screen.SetResolution(800, 450, true),
+        Add("resized", 8, enter: w => { w.Screen.DrawAtRequested = true; w.Screen.SetResolution(800, 450, true); },
             exit: w => { Facts["resized.gui.w"] = w.Gui.ScreenWidth; Facts["resized.gui.h"] = w.Gui.ScreenHeight; });
     }
 

@@ -170,11 +170,12 @@ public class RoutineTests
         t.Start("First");
         t.Frames(1);
         loader.StartRoutine(loader.LoadNext());
-        t.Frames(1);
-        Assert.Equal("First", t.World.ActiveScene.Name); // built in the background, over at least a frame
+        // Built at the end of the frame it was asked in, prepared over the frames after, swapped in on a fixed frame.
+        t.Frames(World.PreparingFrames);
+        Assert.Equal("First", t.World.ActiveScene.Name);
         Assert.False(loader.Load!.IsDone);
         t.Frames(1);
         Assert.Equal("Next", t.World.ActiveScene.Name);
-        Assert.Equal(new[] { "asked 1 First", "resumed 3 Next True" }, loader.Lines);
+        Assert.Equal(new[] { "asked 1 First", $"resumed {2 + World.PreparingFrames} Next True" }, loader.Lines);
     }
 }

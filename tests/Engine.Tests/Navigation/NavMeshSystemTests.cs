@@ -45,6 +45,36 @@ public class NavMeshSystemTests
     }
 
     [Fact]
+    public void BackgroundLoad_PreparesTheSameMeshAsALoadAtOnce_WithoutTheInactiveAndWithTheKeptObjects()
+    {
+        // The house, a crate that is switched off (no obstacle), and a pillar kept from the scene before (an obstacle).
+        var catalog = TestHouse.Catalog();
+        catalog.Add("Before", scene => Box(scene, "Pillar", TestHouse.RoomCenter(4) + new Vector3(0f, 1f, 0f), new Vector3(1f, 2f, 1f)));
+        catalog.Add("Next", scene =>
+        {
+            TestHouse.Build(scene);
+            Box(scene, "Crate", TestHouse.RoomCenter(2) + new Vector3(0f, 0.5f, 0f), new Vector3(1.5f, 1f, 1.5f)).SetActive(false);
+        });
+        string MeshOf(bool background)
+        {
+            var world = EngineSetup.CreateWorld(catalog, new WorldOptions { Seed = 1 });
+            world.Start("Before");
+            world.KeepAcrossLoads(world.Find("Pillar")!);
+            if (background) world.LoadSceneAsync("Next");
+            else world.LoadScene("Next");
+            for (int i = 0; i <= World.PreparingFrames + 1; i++) world.Step(Dt);
+            Assert.Equal("Next", world.ActiveScene.Name);
+            Assert.Equal("", Warnings(world));
+            var mesh = world.Navigation.Mesh;
+            return $"{mesh.PolygonCount} polygons, {mesh.ComponentCount} islands, {mesh.Doors.Count} doors, "
+                + $"crate walkable {mesh.SamplePosition(TestHouse.RoomCenter(2), out _, 0.3f)}, pillar walkable {mesh.SamplePosition(TestHouse.RoomCenter(4), out _, 0.3f)}";
+        }
+        var atOnce = MeshOf(background: false);
+        Assert.Contains("crate walkable True, pillar walkable False", atOnce);
+        Assert.Equal(atOnce, MeshOf(background: true));
+    }
+
+    [Fact]
     public void Agent_KeptAcrossALoad_IsPutOnTheNextScenesMesh()
     {
         var catalog = TestHouse.Catalog().Add("Field", scene => Box(scene, "Ground", new Vector3(50f, -0.5f, 50f), new Vector3(20f, 1f, 20f)));

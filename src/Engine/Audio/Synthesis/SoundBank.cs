@@ -16,6 +16,7 @@ public sealed class SoundBank
     private readonly Dictionary<string, Lazy<AudioClip>> _making = new(StringComparer.Ordinal);
     private Task? _background;
     private readonly List<string> _names = new();
+    private readonly Dictionary<string, string> _captions = new(StringComparer.Ordinal);
     private readonly object _gate = new();
 
     /// <summary>The game's one bank; content registers its recipes on it before the first sound is made.</summary>
@@ -39,6 +40,25 @@ public sealed class SoundBank
 
     public bool Contains(string name) { lock (_gate) return _recipes.ContainsKey(name); }
 
+    /// <summary>
+    /// Names the caption text key of the sound <paramref name="name"/>: its clip carries it as
+    /// <see cref="AudioClip.CaptionKey"/>, whether it is made already or later.
+    /// </summary>
+    public void SetCaption(string name, string captionKey)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentException.ThrowIfNullOrEmpty(captionKey);
+        lock (_gate)
+        {
+            if (!_recipes.ContainsKey(name)) throw new KeyNotFoundException($"AUDIO: there is no sound called '{name}' to caption.");
+            _captions[name] = captionKey;
+            if (_clips.TryGetValue(name, out var made)) made.CaptionKey = captionKey;
+        }
+    }
+
+    /// <summary>The caption key given to <paramref name="name"/>, or null.</summary>
+    public string? CaptionOf(string name) { lock (_gate) return _captions.GetValueOrDefault(name); }
+
     /// <summary>The clip called <paramref name="name"/>, made now if it was not yet.</summary>
     public AudioClip Get(string name) =>
         TryGet(name, out var clip) ? clip : throw new KeyNotFoundException($"AUDIO: there is no sound called '{name}'.");
@@ -59,7 +79,11 @@ public sealed class SoundBank
         var made = making.Value;
         lock (_gate)
         {
-            if (!_clips.TryGetValue(name, out clip!)) _clips[name] = clip = made;
+            if (!_clips.TryGetValue(name, out clip!))
+            {
+                _clips[name] = clip = made;
+                if (_captions.TryGetValue(name, out var caption)) clip.CaptionKey = caption;
+            }
             _making.Remove(name);
         }
         return true;
