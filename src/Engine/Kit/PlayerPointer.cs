@@ -75,7 +75,7 @@ public sealed class PlayerPointer : Behaviour
         var physics = World.GetSystem<PhysicsSystem>();
         if (physics is null) return null;
         var ray = CrosshairRay();
-        return physics.Raycast(ray.Origin, ray.Direction, out var hit, Reach, LayerMask.DefaultRaycastLayers, hitTriggers: true)
+        return physics.Raycast(ray.Origin, ray.Direction, out var hit, Reach, physics.PointerLayers, hitTriggers: true)
             ? hit.Collider : null;
     }
 

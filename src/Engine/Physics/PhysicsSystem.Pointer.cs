@@ -20,6 +20,13 @@ public sealed partial class PhysicsSystem
     /// </summary>
     public float CapturedPointerReach { get; set; } = float.PositiveInfinity;
 
+    /// <summary>
+    /// The layers a press, the use key and the use ray can land on. A game takes out the layers of volumes that
+    /// are no one's to touch (a monster's hearing reaches through walls, and a click on a door beside it must
+    /// not stop in the air it listens through).
+    /// </summary>
+    public int PointerLayers { get; set; } = LayerMask.DefaultRaycastLayers;
+
     /// <summary>The collider the latest press landed on (by the pointer or handed over by a control), or null.</summary>
     public Collider? LastPressed { get; private set; }
     /// <summary>Presses delivered to colliders so far.</summary>
@@ -52,7 +59,7 @@ public sealed partial class PhysicsSystem
             float reach = input.CursorLocked ? MathF.Min(cam.FarClip, CapturedPointerReach) : cam.FarClip;
             _recordCasts = false;
             if (PointerBlocked?.Invoke(at) != true
-                && Raycast(ray.Origin, ray.Direction, out var hit, reach, LayerMask.DefaultRaycastLayers, hitTriggers: true))
+                && Raycast(ray.Origin, ray.Direction, out var hit, reach, PointerLayers, hitTriggers: true))
                 over = hit.Collider;
             _recordCasts = true;
             // A click on an on-screen control belongs to the UI, not to the world behind it.

@@ -59,7 +59,7 @@ public sealed class Interactions : Behaviour
         if (cam.IsNone() || World.GetSystem<PhysicsSystem>() is not { } physics) return;
         var eye = cam.Transform;
         // Volumes sit on the ignore-raycast layer, so a trigger in front of a door never hides it.
-        if (!physics.Raycast(eye.Position, eye.Forward, out var hit, rayDistance, LayerMask.DefaultRaycastLayers, hitTriggers: true)) return;
+        if (!physics.Raycast(eye.Position, eye.Forward, out var hit, rayDistance, physics.PointerLayers, hitTriggers: true)) return;
         bool use = Input.GetActionDown(InputAction.Use) && !World.Kit.HoldsPlayer;
         var target = hit.Collider.GameObject;
         if (target.GetComponent<Door>() is { } door)
