@@ -262,6 +262,31 @@ public sealed class RenderWindowTests
     }
 
     [WindowFact]
+    public void ASlowLoad_ShowsTheLoadingMarkInTheCorner_AndAQuickOneDoesNot()
+    {
+        Assert.Equal(0, _s.Facts["loading.markBefore"]);
+        Assert.Equal(1, _s.Facts["loading.stillLoading"]);
+        Assert.Equal(1, _s.Facts["loading.mark"]);
+        // The same room at the same size a step before, with no load under way: the corner differs only by the mark.
+        var before = _s.Load("resized");
+        var during = _s.Load("loading");
+        float side = during.Height / 12f;
+        var corner = new Rect(during.Width - side, during.Height - side, side, side);
+        Assert.True(during.MeanLuma(corner) > before.MeanLuma(corner) + 0.02,
+            $"corner luma {during.MeanLuma(corner):0.000} while loading, {before.MeanLuma(corner):0.000} before");
+        // Small and in its corner: the rest of the picture is the room as it was.
+        var rest = new Rect(0, 0, during.Width * 0.8f, during.Height * 0.8f);
+        Assert.InRange(during.MeanLuma(rest) - before.MeanLuma(rest), -0.02, 0.02);
+    }
+
+    [WindowFact]
+    public void EveryProgramVariant_IsCompiledInTheFirstFramesAfterTheFirst_NotAtItsFirstUse()
+    {
+        // Forty frames in, before the room has shown fog-less, shadow-less or HDR pictures: all made anyway.
+        Assert.Equal(0, _s.Facts["programs.pending"]);
+    }
+
+    [WindowFact]
     public void SteadyFrames_DoNotAllocate()
     {
         // Input, world step and picture together, over the last frames of 40 unchanging ones.
