@@ -5,6 +5,8 @@ using Xunit.Abstractions;
 namespace Duskhouse.Desktop.Tests.Window;
 
 /// <summary>The window is the player's: the game asks for resolutions, but never resizes it.</summary>
+// With the other window tests, one at a time: a game window takes the keyboard focus, which another test's window would lose.
+[Collection(WindowCollection.Name)]
 public sealed class WindowSizeTests
 {
     private readonly ITestOutputHelper _out;
