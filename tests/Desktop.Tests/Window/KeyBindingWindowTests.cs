@@ -5,6 +5,8 @@ using static Duskhouse.Desktop.Tests.Window.PlayerPathTests;
 namespace Duskhouse.Desktop.Tests.Window;
 
 /// <summary>The key bindings screen worked in the real window with X's mouse and keyboard, and kept in the settings file.</summary>
+// One window test at a time: each game window takes the keyboard focus from the others'.
+[Collection(WindowCollection.Name)]
 public sealed class KeyBindingWindowTests
 {
     private readonly ITestOutputHelper _out;
