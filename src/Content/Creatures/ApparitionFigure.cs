@@ -50,12 +50,12 @@ public static class ApparitionFigure
     private static (Material Pale, Material Dark) Materials(ApparitionLook look) => look switch
     {
         // She glows a little: seen at the end of a dark corridor before the flashlight finds her.
-        ApparitionLook.Girl => (new Material { MainTexture = Art.TextureLibrary.Paper, Color = new Color(0.95f, 0.97f, 1f), EmissionColor = new Color(0.16f, 0.18f, 0.22f) },
-                                new Material { Color = new Color(0.015f, 0.015f, 0.02f) }),
-        ApparitionLook.Woman => (new Material { MainTexture = HunterFigure.Skin, Color = new Color(0.9f, 0.9f, 0.92f), EmissionColor = new Color(0.05f, 0.05f, 0.06f) },
-                                 new Material { MainTexture = Art.TextureLibrary.Plaster, Color = new Color(0.16f, 0.14f, 0.16f) }),
-        _ => (new Material { Color = new Color(0.7f, 0.7f, 0.74f) },
-              new Material { MainTexture = Art.TextureLibrary.Plaster, Color = new Color(0.05f, 0.05f, 0.055f) }),
+        ApparitionLook.Girl => (new Material { MainTexture = Art.TextureLibrary.Paper, Color = new Color(0.95f, 0.97f, 1f), EmissionColor = new Color(0.16f, 0.18f, 0.22f), RimColor = new Color(0.3f, 0.33f, 0.4f) },
+                                new Material { Color = new Color(0.015f, 0.015f, 0.02f), RimColor = HunterFigure.FigureRim }),
+        ApparitionLook.Woman => (new Material { MainTexture = HunterFigure.Skin, Color = new Color(0.9f, 0.9f, 0.92f), EmissionColor = new Color(0.05f, 0.05f, 0.06f), RimColor = HunterFigure.FigureRim },
+                                 new Material { MainTexture = Art.TextureLibrary.Plaster, Color = new Color(0.16f, 0.14f, 0.16f), RimColor = HunterFigure.FigureRim }),
+        _ => (new Material { Color = new Color(0.7f, 0.7f, 0.74f), RimColor = HunterFigure.FigureRim },
+              new Material { MainTexture = Art.TextureLibrary.Plaster, Color = new Color(0.05f, 0.05f, 0.055f), RimColor = HunterFigure.FigureRim }),
     };
 
     // The pale parts: skin, and for the girl the nightgown.

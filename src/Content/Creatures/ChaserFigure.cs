@@ -157,18 +157,18 @@ public static class ChaserFigure
     private static (Material Skin, Material Cloth, Material Accent, Material Glow) Materials(ChaserLook look) => look switch
     {
         ChaserLook.Headless => (
-            new Material { MainTexture = HunterFigure.Skin, Color = new Color(0.6f, 0.55f, 0.52f) },
-            new Material { MainTexture = Art.TextureLibrary.Plaster, Color = new Color(0.2f, 0.16f, 0.13f) },
+            new Material { MainTexture = HunterFigure.Skin, Color = new Color(0.6f, 0.55f, 0.52f), RimColor = HunterFigure.FigureRim },
+            new Material { MainTexture = Art.TextureLibrary.Plaster, Color = new Color(0.2f, 0.16f, 0.13f), RimColor = HunterFigure.FigureRim },
             new Material { Color = new Color(0.1f, 0.08f, 0.07f) },
             new Material { Color = new Color(0.45f, 0.04f, 0.03f), EmissionColor = new Color(0.18f, 0.01f, 0f) }),
         ChaserLook.Bride => (
-            new Material { MainTexture = HunterFigure.Skin, Color = new Color(1.25f, 1.25f, 1.3f) },
-            new Material { MainTexture = Art.TextureLibrary.Paper, Color = new Color(0.92f, 0.9f, 0.86f), DoubleSided = true },
+            new Material { MainTexture = HunterFigure.Skin, Color = new Color(1.25f, 1.25f, 1.3f), RimColor = HunterFigure.FigureRim },
+            new Material { MainTexture = Art.TextureLibrary.Paper, Color = new Color(0.92f, 0.9f, 0.86f), DoubleSided = true, RimColor = HunterFigure.FigureRim },
             new Material { Color = new Color(0.02f, 0.02f, 0.025f) },
             new Material { Color = Color.White }),
         _ => (
-            new Material { MainTexture = Art.TextureLibrary.Paper, Color = new Color(0.62f, 0.52f, 0.38f) },
-            new Material { MainTexture = Art.TextureLibrary.Plaster, Color = new Color(0.25f, 0.23f, 0.22f) },
+            new Material { MainTexture = Art.TextureLibrary.Paper, Color = new Color(0.62f, 0.52f, 0.38f), RimColor = HunterFigure.FigureRim },
+            new Material { MainTexture = Art.TextureLibrary.Plaster, Color = new Color(0.25f, 0.23f, 0.22f), RimColor = HunterFigure.FigureRim },
             new Material { MainTexture = Art.TextureLibrary.Rust, Color = new Color(0.75f, 0.62f, 0.55f) },
             new Material(Shader.Unlit) { Color = new Color(1f, 0.15f, 0.08f), EmissionColor = new Color(2.4f, 0.25f, 0.1f) }),
     };

@@ -44,7 +44,7 @@ public static class DogFigure
     public static GameObject Build(Scene scene, Transform parent)
     {
         var m = Shapes.Value;
-        var hide = new Material { MainTexture = TextureLibrary.Rust, MainTextureScale = new Vector2(2f, 2f), Color = new Color(0.42f, 0.32f, 0.27f) };
+        var hide = new Material { MainTexture = TextureLibrary.Rust, MainTextureScale = new Vector2(2f, 2f), Color = new Color(0.42f, 0.32f, 0.27f), RimColor = new Color(0.26f, 0.17f, 0.13f) };
         var mouth = new Material { Color = new Color(0.35f, 0.05f, 0.04f), EmissionColor = new Color(0.25f, 0.03f, 0.01f) };
         var eyes = new Material(Shader.Unlit) { Color = new Color(1f, 0.25f, 0.1f), EmissionColor = new Color(3f, 0.6f, 0.15f) };
 

@@ -40,6 +40,8 @@ public static class HunterFigure
     }
 
     private static readonly Lazy<Texture> SkinTexture = new(PaintSkin);
+    /// <summary>The outline light the house's creatures share, so each reads as a figure from across a room.</summary>
+    internal static readonly Color FigureRim = new(0.24f, 0.25f, 0.29f);
     private static readonly Lazy<Meshes> Shapes = new(BuildMeshes);
 
     /// <summary>The mottled, veined grey hide, painted once.</summary>
@@ -49,7 +51,8 @@ public static class HunterFigure
     public static GameObject Build(Scene scene, Transform parent)
     {
         var shapes = Shapes.Value;
-        var skin = new Material { MainTexture = Skin, MainTextureScale = new Vector2(1f, 2f), Color = new Color(0.68f, 0.7f, 0.74f) };
+        // A cold outline: in the dark and the fog past the beam the figure still reads as a shape, not just two eyes.
+        var skin = new Material { MainTexture = Skin, MainTextureScale = new Vector2(1f, 2f), Color = new Color(0.68f, 0.7f, 0.74f), RimColor = FigureRim };
         var eyes = new Material(Shader.Unlit) { Color = new Color(0.95f, 0.9f, 0.7f), EmissionColor = new Color(2.6f, 2.2f, 1.2f) };
 
         var figure = scene.CreateObject(RootName, parent);

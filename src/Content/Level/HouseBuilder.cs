@@ -17,9 +17,11 @@ public static class HouseBuilder
     {
         var settings = RenderSettings.For(s);
         settings.AmbientColor = new Color(0.012f, 0.012f, 0.018f);
+        // Thick enough that the far end of a long corridor is gone before the flashlight gets there; a shade
+        // lighter than the unlit walls, so what it swallows reads as haze and not as a hole.
         settings.FogEnabled = true;
-        settings.FogColor = new Color(0.005f, 0.005f, 0.008f);
-        settings.FogDensity = 0.08f;
+        settings.FogColor = new Color(0.016f, 0.016f, 0.021f);
+        settings.FogDensity = 0.1f;
 
         var house = s.CreateObject("House");
         var plaster = Solid.Textured(TextureLibrary.Plaster, new Color(0.55f, 0.53f, 0.5f));

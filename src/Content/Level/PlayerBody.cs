@@ -42,6 +42,21 @@ public sealed record PlayerBody(GameObject Player, GameObject Eye, Camera Camera
         beam.SpotAngle = 48f;
         beam.Shadows = true;
         torch.AddComponent<FlashlightSwitch>();
+        // Dust hanging in the air ahead, seen only where the beam (or a lamp) catches it.
+        var dust = s.CreateObject("BeamDust", torch.Transform);
+        dust.Transform.LocalPosition = new Vector3(0f, 0f, 1.8f);
+        var motes = dust.AddComponent<ParticleEmitter>();
+        motes.EmitVolume = new Vector3(1.8f, 1.6f, 2.8f);
+        motes.EmitRate = 45f;
+        motes.Lifetime = 5f;
+        motes.Speed = 0.04f;
+        motes.Spread = 180f;
+        motes.Size = 0.014f;
+        motes.StartColor = new Color(0.95f, 0.9f, 0.8f, 0.55f);
+        motes.EndColor = new Color(0.95f, 0.9f, 0.8f, 0f);
+        motes.Additive = true;
+        motes.LitByLights = true;
+        motes.MaxParticles = 240;
 
         var voice = player.AddComponent<AudioSource>();
         voice.PlayOnEnable = false;

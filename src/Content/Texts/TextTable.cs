@@ -30,7 +30,7 @@ public static partial class TextTable
     // Each group of texts may live in its own file (TextTable.Notes.cs and the like); list it here once.
     // Built on first use: the groups in other files are initialised in an order C# leaves open, so an
     // index made by a field initialiser here could meet a group that is still null.
-    private static readonly Lazy<Dictionary<string, TextEntry>> Table = new(() => Index(Story(), KitTexts, SandboxTexts, ControlsTexts, CreditsTexts, GoalTexts, OptionsTexts, SoundCaptionTexts, DisplayTexts));
+    private static readonly Lazy<Dictionary<string, TextEntry>> Table = new(() => Index(Story(), KitTexts, SandboxTexts, ControlsTexts, CreditsTexts, GoalTexts, OptionsTexts, SoundCaptionTexts, DisplayTexts, DepthsTexts));
 
     private static Dictionary<string, TextEntry> ByKey => Table.Value;
 

@@ -77,6 +77,7 @@ internal sealed unsafe partial class SceneRenderer
         var color = mat?.Color ?? Engine.Color.White;
         GpuProgram.Set(l.ColDiffuse, color.ToVector4());
         GpuProgram.Set(l.Emission, mat is null ? Vector3.Zero : ToLinearHdr(mat.EmissionColor));
+        if (l.Rim >= 0) GpuProgram.Set(l.Rim, mat is null ? Vector3.Zero : ToLinearHdr(mat.RimColor));
         var scale = mat?.MainTextureScale ?? Vector2.One;
         var offset = mat?.MainTextureOffset ?? Vector2.Zero;
         GpuProgram.Set(l.MainTexST, new Vector4(scale, offset.X, offset.Y));

@@ -54,7 +54,9 @@ internal sealed unsafe partial class SceneRenderer
             _lightColor[i] = new Vector4(c, 0f);
             float outer = Math.Clamp(l.SpotAngle, 1f, 179f) * 0.5f * MathEx.Deg2Rad;
             float inner = outer * (1f - MathEx.Clamp01(l.SpotSoftness));
-            _lightCone[i] = new Vector4(MathF.Cos(outer), MathF.Cos(MathF.Min(inner, outer - 0.001f)), 0f, 0f);
+            // The spill reaches about three quarters again past the beam's edge.
+            float spill = MathF.Min(outer * 1.75f, 85f * MathEx.Deg2Rad);
+            _lightCone[i] = new Vector4(MathF.Cos(outer), MathF.Cos(MathF.Min(inner, outer - 0.001f)), MathF.Cos(spill), 0f);
             if (ReferenceEquals(l, shadowLight)) _shadowLight = i;
         }
         if (_shadowLight > 0)

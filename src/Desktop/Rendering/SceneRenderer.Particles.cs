@@ -33,6 +33,13 @@ internal sealed unsafe partial class SceneRenderer
                 float half = p.Size * 0.5f;
                 if (!frustum.Intersects(p.Position, half)) continue;
                 var c = em.ColorAt(p);
+                if (em.LitByLights)
+                {
+                    var lit = LightAt(p.Position);
+                    // Dim motes are not worth a quad; most of the dust is in the dark.
+                    if (lit.X + lit.Y + lit.Z < 0.02f) continue;
+                    c = new Color(c.R * MathF.Min(1f, lit.X), c.G * MathF.Min(1f, lit.Y), c.B * MathF.Min(1f, lit.Z), c.A);
+                }
                 var r = right * half;
                 var u = up * half;
                 RL.Rlgl.CheckRenderBatchLimit(4);
@@ -52,6 +59,34 @@ internal sealed unsafe partial class SceneRenderer
         RL.Raylib.EndShaderMode();
         RL.Rlgl.SetTexture(0);
         RL.Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>How much of the chosen lights falls on a point, by the same falloff and cone as the surface shader (no facing, no shadow).</summary>
+    private Vector3 LightAt(Vector3 at)
+    {
+        var sum = Vector3.Zero;
+        for (int i = 0; i < _lightCount; i++)
+        {
+            var pt = _lightPosType[i];
+            if (pt.W > 1.5f) continue;
+            var toLight = new Vector3(pt.X, pt.Y, pt.Z) - at;
+            float dist = toLight.Length();
+            var dr = _lightDirRange[i];
+            float x = dist / dr.W;
+            if (x >= 1f) continue;
+            float window = MathEx.Clamp01(1f - x * x * x * x);
+            float atten = window * window / (1f + 25f * x * x);
+            if (pt.W > 0.5f)
+            {
+                float cos = Vector3.Dot(-toLight / MathF.Max(dist, 1e-4f), new Vector3(dr.X, dr.Y, dr.Z));
+                var cone = _lightCone[i];
+                float t = MathEx.Clamp01((cos - cone.X) / MathF.Max(1e-4f, cone.Y - cone.X));
+                atten *= t * t * (3f - 2f * t);
+            }
+            var c = _lightColor[i];
+            sum += new Vector3(c.X, c.Y, c.Z) * atten;
+        }
+        return sum;
     }
 
     private static void Vertex(Vector3 v) => RL.Rlgl.Vertex3f(v.X, v.Y, v.Z);

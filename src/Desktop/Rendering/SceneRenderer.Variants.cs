@@ -64,14 +64,14 @@ internal sealed unsafe partial class SceneRenderer
 
     private readonly struct SurfaceLocations
     {
-        public readonly int Mvp, MatModel, MatNormal, LightViewProj, Texture0, ColDiffuse, Emission, MainTexST, ViewPos, Ambient, Fog;
+        public readonly int Mvp, MatModel, MatNormal, LightViewProj, Texture0, ColDiffuse, Emission, Rim, MainTexST, ViewPos, Ambient, Fog;
         public readonly int LightCount, LightPosType, LightDirRange, LightColor, LightCone, ShadowMap, ShadowParams;
         public readonly int DissolveTex, DissolveST, DissolvePower, DissolveEmission, DissolveThickness;
 
         public SurfaceLocations(GpuProgram p)
         {
             Mvp = p.Loc("mvp"); MatModel = p.Loc("matModel"); MatNormal = p.Loc("matNormal"); LightViewProj = p.Loc("lightViewProj");
-            Texture0 = p.Loc("texture0"); ColDiffuse = p.Loc("colDiffuse"); Emission = p.Loc("emission"); MainTexST = p.Loc("mainTexST");
+            Texture0 = p.Loc("texture0"); ColDiffuse = p.Loc("colDiffuse"); Emission = p.Loc("emission"); Rim = p.Loc("rim"); MainTexST = p.Loc("mainTexST");
             ViewPos = p.Loc("viewPos"); Ambient = p.Loc("ambient"); Fog = p.Loc("fog");
             LightCount = p.Loc("lightCount"); LightPosType = p.Loc("lightPosType"); LightDirRange = p.Loc("lightDirRange");
             LightColor = p.Loc("lightColor"); LightCone = p.Loc("lightCone");

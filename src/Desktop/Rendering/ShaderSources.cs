@@ -49,6 +49,7 @@ internal static class ShaderSources
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 emission;
+        uniform vec3 rim;
         uniform vec4 mainTexST;
         uniform vec3 viewPos;
         uniform vec3 ambient;
@@ -115,9 +116,19 @@ internal static class ShaderSources
                 {
                     float cosAngle = dot(-l, lightDirRange[i].xyz);
                     float cone = smoothstep(lightCone[i].x, lightCone[i].y, cosAngle);
+                    // And its spill: a dim ring well outside the beam, so what stands close and tall
+                    // (a figure over the player) shows whole and not cut off at the beam's edge.
+                    float spill = 0.16 * smoothstep(lightCone[i].z, lightCone[i].x, cosAngle);
+                    if (cone <= 0.0)
+                    {
+                        // Out in the spill only: dim, so it pays for no shadow and no highlight.
+                        float ndlSpill = dot(n, l);
+                        if (ndlSpill > 0.0 && spill > 0.0) light += lightColor[i].rgb * (ndlSpill * atten * spill);
+                        return;
+                    }
                     // A brighter core, as a real torch has.
                     cone *= 0.75 + 0.25 * smoothstep(lightCone[i].y, 1.0, cosAngle);
-                    atten *= cone;
+                    atten *= max(cone, spill);
                 }
             }
             float ndl = dot(n, l);
@@ -159,7 +170,7 @@ internal static class ShaderSources
 
             vec3 colour;
         #ifdef UNLIT
-            colour = albedo + glow;
+            colour = albedo;
         #else
             vec3 n = normalize(fragNormal);
             // Our front faces wind clockwise, which GL calls its back faces; seen from behind (double-sided), turn the normal round.
@@ -174,12 +185,18 @@ internal static class ShaderSources
             first = 1;
         #endif
             for (int i = first; i < lightCount; i++) addLight(i, n, v, false, light, specular);
-            colour = albedo * light + specular + glow;
+            colour = albedo * light + specular;
+            float outline = 1.0 - abs(dot(n, v));
+            glow += rim * (outline * outline * outline);
         #endif
 
         #ifdef FOG
             float d = length(viewPos - fragPosition) * fog.w;
-            colour = mix(fog.rgb, colour, exp(-d * d));
+            float clear = exp(-d * d);
+            // What shines by itself (eyes, bulbs, an outline) pierces the fog further than what it lights.
+            colour = mix(fog.rgb, colour, clear) + glow * (0.45 + 0.55 * clear);
+        #else
+            colour += glow;
         #endif
         #ifdef HDR_OUTPUT
             // Highlights roll off instead of clipping; ordinary values stay as they are.

@@ -26,6 +26,7 @@ public sealed class Material : IDeepCloneable
         _shader = source._shader;
         Color = source.Color;
         EmissionColor = source.EmissionColor;
+        RimColor = source.RimColor;
         MainTexture = source.MainTexture;
         MainTextureScale = source.MainTextureScale;
         MainTextureOffset = source.MainTextureOffset;
@@ -55,6 +56,11 @@ public sealed class Material : IDeepCloneable
     public Color Color = Color.White;
     /// <summary>Light the surface gives off by itself; values above 1 glow brighter (and roll off softly when the camera allows a high range).</summary>
     public Color EmissionColor = Color.Black;
+    /// <summary>
+    /// A faint light along the outline, strongest where the surface turns away from the eye: it keeps a
+    /// creature's shape readable in the dark and at a distance where its lit front is lost in the fog.
+    /// </summary>
+    public Color RimColor = Color.Black;
     public Texture? MainTexture;
     public Vector2 MainTextureScale = Vector2.One;
     public Vector2 MainTextureOffset = Vector2.Zero;

@@ -50,6 +50,11 @@ public sealed class ParticleEmitter : Behaviour
     public bool PlayOnEnable = true;
     /// <summary>Add light (sparks, embers) rather than cover what is behind (dust, smoke).</summary>
     public bool Additive = true;
+    /// <summary>
+    /// The particles give no light of their own: each shows only as brightly as the scene's lamps and
+    /// spot lights fall on its place (dust, seen in a torch beam and nowhere else).
+    /// </summary>
+    public bool LitByLights;
     public int Seed = 1;
 
     internal int SystemIndex = -1;

@@ -38,6 +38,30 @@ public sealed class RenderWindowTests
     }
 
     [WindowFact]
+    public void Flashlight_ShowsATallFigureCloseByWhole_TopAboveTheBeamStillSeen()
+    {
+        var p = _s.Load("tall");
+        var r = _s.TallRect;
+        // The top fifth stands outside the beam's cone; its spill must still show it against the dark.
+        double top = p.MeanLuma(new Rect(r.X + r.Width * 0.25f, r.Y + 2, r.Width * 0.5f, r.Height * 0.2f));
+        double middle = p.MeanLuma(new Rect(r.X + r.Width * 0.25f, r.Y + r.Height * 0.45f, r.Width * 0.5f, r.Height * 0.1f));
+        _out.WriteLine($"pillar at {r}: top {top:0.000} middle {middle:0.000}");
+        Assert.True(middle > 0.2, $"the beam does not light the pillar ({middle:0.000})");
+        Assert.True(top > 0.06, $"the pillar's top is lost in the dark above the beam ({top:0.000})");
+        Assert.True(top < middle, "the spill is brighter than the beam");
+    }
+
+    [WindowFact]
+    public void Dust_ThatCatchesLight_ShowsOnlyWhereTheLightsFall()
+    {
+        int all = _s.Stats["dust"].Particles, dark = _s.Stats["dustDark"].Particles, beam = _s.Stats["dustBeam"].Particles;
+        _out.WriteLine($"motes drawn: glowing {all}, catching light in the dark {dark}, in the flashlight alone {beam}");
+        Assert.True(all > 50, $"the room's dust is hardly there ({all})");
+        Assert.Equal(0, dark);
+        Assert.InRange(beam, 1, all - 1);
+    }
+
+    [WindowFact]
     public void Picture_IsNotMirrored_RedMarkerRightGreenLeft()
     {
         var p = _s.Load("base");

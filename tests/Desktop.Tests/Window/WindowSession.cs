@@ -67,6 +67,8 @@ public sealed class WindowSession : IDisposable
     public Dictionary<string, RenderStats> Stats { get; } = new();
     public Dictionary<string, double> Facts { get; } = new();
     public Rect FigureRect { get; private set; }
+    /// <summary>Where the tall pillar of the "tall" step stands on screen.</summary>
+    public Rect TallRect { get; private set; }
 
     public string Shot(string step) => Path.Combine(Folder, step + ".png");
 
@@ -113,11 +115,33 @@ public sealed class WindowSession : IDisposable
         Add("flickerFree", 24, enter: w => w.Display.FlashLimit = false,
             each: (w, s) => Flicker(w, "flickerFree", ref frame),
             exit: w => { w.Display.FlashLimit = true; w.Find("Lamp")!.GetComponent<Light>()!.Intensity = 1.8f; });
+        // A figure's height of pale pillar close in front of the camera: its top stands above the beam's cone.
+        Add("tall", 4, enter: w =>
+        {
+            var pillar = w.CreateObject("TallPillar");
+            pillar.Transform.Position = new Vector3(0f, 1.2f, -1.9f);
+            var r = pillar.AddComponent<MeshRenderer>();
+            r.Mesh = Mesh.Box(new Vector3(0.5f, 2.4f, 0.3f));
+            r.Material = new Material { Color = new Color(0.8f, 0.8f, 0.8f) };
+            TallRect = ScreenRect(camera(), Aabb.FromCenterSize(pillar.Transform.Position, new Vector3(0.5f, 2.4f, 0.3f)));
+        }, exit: w => w.Destroy(w.Find("TallPillar")));
+        // The room's dust as it is, then switched to catch light instead of giving it.
+        Add("dust", 3);
+        // In the dark it shows nowhere; in the flashlight alone, only in the beam.
+        Add("dustDark", 3, enter: w => DustCatchingLight(w, lamp: 0f, torch: false), exit: w => DustCatchingLight(w, lamp: 0f, torch: true));
+        Add("dustBeam", 3, exit: w => DustCatchingLight(w, lamp: 1.8f, torch: true, catching: false));
         Add("resized", 8, enter: w => { w.Screen.DrawAtRequested = true; w.Screen.SetResolution(800, 450, true); },
             exit: w => { Facts["resized.gui.w"] = w.Gui.ScreenWidth; Facts["resized.gui.h"] = w.Gui.ScreenHeight; });
         // Last, for it swaps the room out: the load's slow build runs in the first frame, the shot is of the next.
         Add("loading", 2, enter: w => { w.LoadSceneAsync(SlowLoad); Facts["loading.markBefore"] = WindowHost.LoadingMarkShown ? 1 : 0; },
             exit: w => { Facts["loading.stillLoading"] = w.IsLoading ? 1 : 0; Facts["loading.mark"] = WindowHost.LoadingMarkShown ? 1 : 0; });
+    }
+
+    private static void DustCatchingLight(World w, float lamp, bool torch, bool catching = true)
+    {
+        w.Find("Dust")!.GetComponent<ParticleEmitter>()!.LitByLights = catching;
+        w.Find("Lamp")!.GetComponent<Light>()!.Intensity = lamp;
+        w.Find(RenderTestScene.FlashlightName)!.GetComponent<Light>()!.Enabled = torch;
     }
 
     /// <summary>Frames kept by a step (screenshot paths) and when each was drawn (the run's fixed clock).</summary>
