@@ -270,10 +270,13 @@ public sealed class RenderWindowTests
         // The same room at the same size a step before, with no load under way: the corner differs only by the mark.
         var before = _s.Load("resized");
         var during = _s.Load("loading");
-        float side = during.Height / 12f;
-        var corner = new Rect(during.Width - side, during.Height - side, side, side);
-        Assert.True(during.MeanLuma(corner) > before.MeanLuma(corner) + 0.02,
-            $"corner luma {during.MeanLuma(corner):0.000} while loading, {before.MeanLuma(corner):0.000} before");
+        Assert.Equal((before.Width, before.Height), (during.Width, during.Height));
+        int side = during.Height / 12, lit = 0;
+        for (int y = during.Height - side; y < during.Height; y++)
+            for (int x = during.Width - side; x < during.Width; x++)
+                if (during.Luma(x, y) > before.Luma(x, y) + 0.2) lit++;
+        // Eight dots of a few pixels each, however dark the room behind them.
+        Assert.True(lit >= 8, $"{lit} pixels of the corner lit by the mark");
         // Small and in its corner: the rest of the picture is the room as it was.
         var rest = new Rect(0, 0, during.Width * 0.8f, during.Height * 0.8f);
         Assert.InRange(during.MeanLuma(rest) - before.MeanLuma(rest), -0.02, 0.02);
