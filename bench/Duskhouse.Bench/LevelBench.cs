@@ -52,7 +52,7 @@ public static class LevelBench
         Benchmarks.Report("frame.monsters_growth_10_to_50", p50s[2] / p50s[1], "x (linear would be about 5)");
     }
 
-    public readonly record struct Figures(double P50, double P99, double Max, double Bytes)
+    public readonly record struct Figures(double P50, double P99, double Max, double Bytes, double LibraryBytes)
     {
         public void Report(string name, LevelRun run)
         {
@@ -60,6 +60,7 @@ public static class LevelBench
             Benchmarks.Report($"{name}.p99", P99, "ms", perFrame: true);
             Benchmarks.Report($"{name}.max", Max, "ms", perFrame: true);
             Benchmarks.Report($"{name}.bytes", Bytes, "bytes a frame");
+            Benchmarks.Report($"{name}.bytes_game", Bytes - LibraryBytes, "bytes a frame (outside the physics library's step)");
             Benchmarks.Report($"{name}.trigger_pairs", run.Physics.TriggerPairCount, "pairs");
             Benchmarks.Report($"{name}.monsters_chasing", run.Chasing(), $"of {run.Brains.Count}");
         }
@@ -132,6 +133,7 @@ public sealed class LevelRun : IDisposable
     {
         var times = new double[frames];
         var sw = new Stopwatch();
+        long library = Physics.LibraryAllocatedBytes;
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++)
         {
@@ -140,8 +142,9 @@ public sealed class LevelRun : IDisposable
             times[i] = sw.Elapsed.TotalMilliseconds;
         }
         double bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
+        double libraryBytes = (Physics.LibraryAllocatedBytes - library) / (double)frames;
         Array.Sort(times);
-        return new LevelBench.Figures(times[frames / 2], times[(int)(frames * 0.99)], times[^1], bytes);
+        return new LevelBench.Figures(times[frames / 2], times[(int)(frames * 0.99)], times[^1], bytes, libraryBytes);
     }
 
     public int Chasing()

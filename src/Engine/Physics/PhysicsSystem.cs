@@ -51,6 +51,12 @@ public sealed partial class PhysicsSystem : WorldSystem
     }
 
     /// <summary>
+    /// Bytes the physics library itself has allocated inside its steps so far (its per-body contact sets grow
+    /// when a body first touches something new), so that the game's own steady state can be held to none.
+    /// </summary>
+    public long LibraryAllocatedBytes { get; private set; }
+
+    /// <summary>
     /// True (the default) when contacts are solved in an order that repeats from process to process, so that
     /// a recording replays; false trades that for the faster regular order (measured in the frame benchmark).
     /// </summary>
@@ -112,7 +118,9 @@ public sealed partial class PhysicsSystem : WorldSystem
         Flush();
         _arbitersBegun.Clear();
         _arbitersEnded.Clear();
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         J.Step(dt, multiThread: false);
+        LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         AfterStep();
         if (_loadStep) return; // contacts found now are told at the first real step, after the behaviours have started
         DispatchContacts();

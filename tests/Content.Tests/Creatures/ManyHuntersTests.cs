@@ -56,15 +56,15 @@ public class ManyHuntersTests
     }
 
     /// <summary>
-    /// The hunters alone must come to exactly nothing but a pool or table growing once. With the spiders
-    /// and the nursery's dolls awake as well, the physics library grows its per-body contact sets as a
-    /// spider reaches a wall it never touched (a few hundred bytes a minute, dying out as the night goes
-    /// on); anything allocated per frame or per action would still be tens of kilobytes here.
+    /// The game's own code must come to nothing but a pool or table growing once, with the hunters alone and
+    /// with the spiders and the nursery's dolls awake as well. What the physics library allocates inside its
+    /// step is counted apart: it grows its per-body contact sets as a spider reaches a wall it never touched (a
+    /// few hundred bytes a minute, dying out as the night goes on), which is its own and not per frame.
     /// </summary>
     [Theory]
-    [InlineData(false, 1024)]
-    [InlineData(true, 4096)]
-    public void ChasingMonsters_SwitchingActions_AllocateNothingInSteadyState(bool spidersAndDolls, long allowed)
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ChasingMonsters_SwitchingActions_AllocateNothingInSteadyState(bool spidersAndDolls)
     {
         var (w, hunters, _) = Crowd(5);
         var world = w.World;
@@ -99,6 +99,8 @@ public class ManyHuntersTests
         var last = new string[brains.Count];
         for (int i = 0; i < brains.Count; i++) last[i] = brains[i].CurrentActionName;
         int switches = 0, strikesBefore = strikes;
+        var physics = world.GetSystem<PhysicsSystem>()!;
+        long libraryBefore = physics.LibraryAllocatedBytes;
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int frame = 0; frame < 1800; frame++)
         {
@@ -110,12 +112,15 @@ public class ManyHuntersTests
                 switches++;
             }
         }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long library = physics.LibraryAllocatedBytes - libraryBefore;
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before - library;
 
         Assert.True(switches >= 20, $"only {switches} action switches in 30 s: the monsters were not chasing");
         Assert.True(strikes > strikesBefore, "no strike in 30 s: the monsters never reached the player");
         // A pool or table growing once may show as a few bytes; anything per action or per frame is kilobytes.
-        Assert.True(allocated < allowed, $"{allocated} bytes allocated over 30 s of six hunters chasing ({switches} action switches)");
+        Assert.True(allocated < 1024, $"{allocated} bytes allocated over 30 s of six hunters chasing ({switches} action switches; the physics library's own {library} apart)");
+        // Growing sets come to a few kilobytes at most; a contact allocating every step would be hundreds.
+        Assert.True(library < 64 * 1024, $"the physics library allocated {library} bytes in 30 s");
     }
 }
 
