@@ -15,5 +15,6 @@ public static partial class Benchmarks
         Register("load", LoadBench.Run);
         Register("start", StartBench.Run);
         Register("spiders", SpiderBench.Run);
+        Register("flow", FlowBench.Run);
     }
 }

@@ -19,6 +19,8 @@ public static class GameScenes
 
     private static SceneCatalog Build()
     {
+        // Every world that plays the game's scenes names keys in the player's language.
+        ControlTexts.Install();
         var catalog = new SceneCatalog();
         catalog.Add(Boot, Sound.SoundGroups.Grouped(BootScene.Build));
         catalog.Add(LanguageScene.Name, Sound.SoundGroups.Grouped(LanguageScene.Build));

@@ -19,9 +19,10 @@ public static class GameLaunch
         o.Seed = replay?.Seed ?? o.Seed ?? Environment.TickCount;
         WarmUp.Start();
         // The engine's warm-up steps a physics world of its own; the physics engine numbers bodies from one counter
-        // for the whole process and orders contacts by those numbers, so it must be done before the game's world
-        // takes its first number, or two runs of the same input would not play alike (a replay would drift).
-        Engine.EngineWarmUp.Start().Wait();
+        // for the whole process and orders contacts by those numbers, so the warm-up must have taken its numbers
+        // before the game's world takes its first, or two runs of the same input would not play alike (a replay
+        // would drift). The rest of the warm-up goes on beside the window opening.
+        Engine.EngineWarmUp.PhysicsIdsTaken.Wait();
         var pending = new List<LogEntry>();
         World? world = null;
         // The store speaks before the world (and its log) exists; those lines wait, later ones (a save

@@ -30,18 +30,13 @@ public static class HudTextures
         return t;
     }
 
-    // The letter E on a 5 × 7 grid, one row per string, top first.
-    private static readonly string[] LetterE = { "#####", "#....", "#....", "####.", "#....", "#....", "#####" };
-
-    /// <summary>A 56-pixel rounded key cap, parchment on a dark face, with the letter E in its middle.</summary>
+    /// <summary>A 56-pixel rounded key cap, a parchment rim on a dark face; the use ray writes the bound key's name on it.</summary>
     private static Texture PaintUseKey()
     {
-        const int n = 56, radius = 10, border = 3, cell = 4;
+        const int n = 56, radius = 10, border = 3;
         var t = new Texture("use-key", n, n) { Repeat = false, Smooth = true };
         var face = new Color(0.08f, 0.07f, 0.06f, 0.78f);
         var edge = new Color(0.85f, 0.8f, 0.7f, 0.95f);
-        int letterW = 5 * cell, letterH = 7 * cell;
-        int lx = (n - letterW) / 2, ly = (n - letterH) / 2;
         for (int y = 0; y < n; y++)
             for (int x = 0; x < n; x++)
             {
@@ -52,8 +47,6 @@ public static class HudTextures
                 if (d > radius) c = Color.Clear;
                 else if (d > radius - border || x < border || y < border || x >= n - border || y >= n - border) c = edge;
                 else c = face;
-                int gx = (x - lx) / cell, gy = (y - ly) / cell;
-                if (c == face && x >= lx && y >= ly && gx < 5 && gy < 7 && LetterE[gy][gx] == '#') c = edge;
                 t.SetPixel(x, y, c);
             }
         t.MarkChanged();

@@ -60,5 +60,7 @@ public static class Layers
             bool weighs = layer == Player || layer == Monsters;
             if (physics.GetIgnoreLayerCollision(Treads, layer) != !weighs) physics.IgnoreLayerCollision(Treads, layer, !weighs);
         }
+        // A hunter's senses are nothing the player can touch: a press at a totem or a door must pass through them.
+        physics.PointerLayers &= ~(1 << Senses);
     }
 }

@@ -32,7 +32,7 @@ public static class DepthsBuilder
         {
             var size = new Vector2(max.X - min.X, max.Y - min.Y);
             var mid = (min + max) / 2f;
-            bool dug = name is "WestTunnel" or "EastTunnel" or "Well" or "Ossuary";
+            bool dug = name is "WestTunnel" or "EastTunnel" or "Well" or "Ossuary" or "Crypt";
             var floor = Solid.Box(s, name + "Floor", new Vector3(mid.X, -0.1f, mid.Y), new Vector3(size.X, 0.2f, size.Y), dug ? earth : stone, collide: true, parent: depths.Transform);
             floor.Add<FootstepSurface>(f => f.Kind = SurfaceKind.Stone);
             // Drawn only: a solid ceiling would grow a second floor on the navigation mesh.
@@ -58,15 +58,21 @@ public static class DepthsBuilder
 
         Solid.Lamp(s, "CellarBulb", DepthsPlan.Centre("Cellar") + new Vector3(0.5f, DepthsPlan.Height - 0.35f, 0f), intensity: 0.9f, range: 5f, parent: depths.Transform);
         Solid.Lamp(s, "BoilerBulb", DepthsPlan.Centre("Boiler") + new Vector3(0f, DepthsPlan.Height - 0.35f, 1f), intensity: 0.6f, range: 4.5f, parent: depths.Transform);
-        Solid.Lamp(s, "WellBulb", DepthsPlan.Centre("Well") + new Vector3(1.5f, DepthsPlan.Height - 0.35f, 0f), intensity: 0.5f, range: 4.5f, parent: depths.Transform);
+        // Over the middle of the dog's round, so that it crosses a pool of light where the player can see it coming.
+        Solid.Lamp(s, "WellBulb", DepthsPlan.Centre("Well") + new Vector3(-2.5f, DepthsPlan.Height - 0.35f, 0f), intensity: 0.6f, range: 5f, parent: depths.Transform);
         Candle(s, depths, "OssuaryCandle", DepthsPlan.Centre("Ossuary") + new Vector3(-2.5f, 0.9f, 3.5f));
+        // One stub of candle deep in the crypt: what stands behind the bone shelves shows as a shape against it.
+        Candle(s, depths, "CryptCandle", new Vector3(15.4f, 0.9f, -4.6f));
+        // And one by its doorway, so that whatever stands there looking out shows to the tunnel before it is heard.
+        Candle(s, depths, "CryptDoorCandle", new Vector3(20.5f, 0.9f, 2.5f));
         Candle(s, depths, "ShrineCandleWest", DepthsPlan.Centre("Shrine") + new Vector3(-1.2f, 1f, 2f));
         Candle(s, depths, "ShrineCandleEast", DepthsPlan.Centre("Shrine") + new Vector3(1.2f, 1f, 2f));
 
         var boilerIron = Solid.Textured(TextureLibrary.Rust, new Color(0.5f, 0.4f, 0.35f));
         Solid.Box(s, "BoilerTank", DepthsPlan.Centre("Boiler") + new Vector3(1.5f, 1f, 2.5f), new Vector3(1.8f, 2f, 1.6f), boilerIron, collide: true, parent: depths.Transform);
         var wellStone = Solid.Textured(TextureLibrary.Tiles, new Color(0.3f, 0.3f, 0.3f));
-        Solid.Box(s, "WellRim", DepthsPlan.Centre("Well") + new Vector3(-1.6f, 0.4f, 0.6f), new Vector3(1.6f, 0.8f, 1.6f), wellStone, collide: true, parent: depths.Transform);
+        // In the south-east corner, out of the line from the doorway to the far wall.
+        Solid.Box(s, "WellRim", DepthsPlan.Centre("Well") + new Vector3(2f, 0.4f, -3.5f), new Vector3(1.6f, 0.8f, 1.6f), wellStone, collide: true, parent: depths.Transform);
 
         return new Thresholds(
             Threshold(s, depths, "EastTunnelThreshold", DepthsPlan.FirstBlockAt, alongX: false),

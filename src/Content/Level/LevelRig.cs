@@ -194,6 +194,7 @@ public sealed class LevelRig
         var toOptions = PauseButton(s, main.Transform, "PauseOptionsButton", "pause.options", new Vector2(0f, -5f), new Vector2(320f, 48f), 24);
         toOptions.Add<Options_F>(o => { o.Menu = main; o.Options = options; o.touchSound = clickClip; o.Sound = click; });
         Button(s, main.Transform, "MM", "pause.menu", new Vector2(0f, 60f)).OnClick(hook, nameof(PauseUiRoot.MM));
+        QuitConfirm.ForPause(s, panel, Button(s, main.Transform, "PauseQuit", "pause.quit", new Vector2(0f, 125f)));
 
         // The same options as the main menu's, less the language and the startle counter, which belong to the menu.
         OptionsPanel.Build(new OptionsPanel.Host(s, main, options, panel.Transform, settings, look, click, clickClip, PauseButton, Prefix: "Pause", InMenu: false));

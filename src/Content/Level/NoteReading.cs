@@ -48,7 +48,7 @@ public sealed class NoteReading : Behaviour
             return;
         }
         // The press that opened the note (E on it) must not close it in the same frame.
-        if (_reading && Time.FrameCount > _openedFrame && (Input.GetKeyDown(Key.E) || Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.PadB)))
+        if (_reading && Time.FrameCount > _openedFrame && (Input.GetActionDown(InputAction.Use) || Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.PadB)))
             Close?.Invoke();
     }
 }

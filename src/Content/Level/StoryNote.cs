@@ -84,7 +84,7 @@ public sealed record StoryNote(GameObject InLevel, GameObject OnScreen, ZPOpen O
             v.GetComponent<UiLabel>()!.Outline = false;
         var hint = s.CreateObject(name + "Hint", button.Transform);
         hint.Add<UiPanel>().Place(TextAnchor.LowerCenter, new Vector2(0f, -30f), new Vector2(800f, 34f));
-        MenuScreen.Language(s, hint, "note.close", 20, MenuScreen.Parchment);
+        BoundKeysText.Follow(MenuScreen.Language(s, hint, "note.close", 20, MenuScreen.Parchment), "note.close");
         return button;
     }
 }

@@ -39,7 +39,7 @@ public static partial class ContinueScene
     }
 
     private static GameObject InDepths(GameObject spider) =>
-        SpiderRange.Keep(spider, new Vector3(-25f, -0.05f, -4f), new Vector3(33f, DepthsPlan.Height + 0.05f, 16f));
+        SpiderRange.Keep(spider, new Vector3(-31f, -0.05f, -5f), new Vector3(33f, DepthsPlan.Height + 0.05f, 16f));
 
     private static (Vector2 Min, Vector2 Max) Bounds(string area)
     {

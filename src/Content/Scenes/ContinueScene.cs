@@ -22,5 +22,7 @@ public static partial class ContinueScene
         var rig = LevelRig.Build(s, PlayerStart, yaw: 0f, taskKey: "task.depths");
         Goal(s, rig, thresholds);
         Spiders(s);
+        Creatures(s, rig);
+        Arrival(s, rig);
     }
 }

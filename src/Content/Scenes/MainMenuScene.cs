@@ -61,7 +61,8 @@ public static partial class MainMenuScene
         var off = screen.Plate(t, "ContinueOFF", "menu.continue.off", new Vector2(x, -45f), Wide);
         menu.Add<Continue>(c => { c.ContinueON = on; c.ContinueOFF = off; });
         screen.Clicks(screen.Button(t, "Options", "menu.options", new Vector2(x, 20f), Wide).Add<Options_F>(o => { o.Menu = menu; o.Options = options; }));
-        screen.Clicks(screen.Button(t, "Quit", "menu.quit", new Vector2(x, 85f), Wide).Add<QuitGame>());
+        Credits(screen, menu, new Vector2(x, 85f));
+        screen.Clicks(screen.Button(t, "Quit", "menu.quit", new Vector2(x, 150f), Wide).Add<QuitGame>());
     }
 
     /// <summary>Returns the label that shows the startle count.</summary>

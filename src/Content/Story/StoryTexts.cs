@@ -52,10 +52,6 @@ public static class StoryTexts
 
         // Instruction screen
         new("instr.title", "Как играть", "How to play", "Como jogar"),
-        new("instr.controls",
-            "Мышь — осмотреться. WASD — идти, Shift — бежать. E — взаимодействовать, F — фонарик. Левая кнопка мыши — нажать на то, что под прицелом. Esc — пауза.",
-            "Mouse to look. WASD to walk, Shift to run. E to use, F for the flashlight. Left button presses what the crosshair is over. Esc pauses.",
-            "Mouse para olhar. WASD para andar, Shift para correr. E para usar, F para a lanterna. O botão esquerdo aciona o que está na mira. Esc pausa."),
         new("instr.goal",
             "Найди восемь тотемов дома и выберись наружу. Не беги без нужды: тебя слышат.",
             "Find the house's eight totems and get out. Do not run unless you must: they can hear you.",

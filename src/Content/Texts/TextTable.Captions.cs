@@ -43,6 +43,7 @@ public static partial class TextTable
         new("caption.dir.behind", "сзади", "behind", "atrás"),
         new("caption.dir.above", "сверху", "above", "acima"),
         new("caption.dir.below", "снизу", "below", "abaixo"),
+        new("caption.dir.ahead", "впереди", "ahead", "à frente"),
     };
 
     /// <summary>Every caption text by key, as Russian, English and Portuguese (what <c>Captions</c> shows).</summary>

@@ -11,7 +11,7 @@ public static partial class TextTable
         new("options.tab.access", "Доступность", "Accessibility", "Acessibilidade"),
         new("options.sensitivity.fine", "Точная настройка", "Fine adjustment", "Ajuste fino"),
         new("options.inverty", "Инвертировать ось Y", "Invert the Y axis", "Inverter o eixo Y"),
-        new("options.runtoggle", "Бег переключается нажатием Shift", "Shift toggles running", "Shift alterna a corrida"),
+        new("options.runtoggle", "Бег переключается нажатием {Run}", "{Run} toggles running", "{Run} alterna a corrida"),
         new("options.fov", "Поле зрения", "Field of view", "Campo de visão"),
         new("options.headbob", "Покачивание головы", "Head bob", "Balanço da cabeça"),
         new("options.volume.master", "Общая громкость", "Master volume", "Volume geral"),

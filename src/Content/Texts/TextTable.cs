@@ -19,9 +19,9 @@ public static partial class TextTable
     private static readonly TextEntry[] SandboxTexts =
     {
         new("sandbox.title", "Песочница", "Sandbox", "Caixa de areia"),
-        new("sandbox.help", "WASD — идти, Shift — бежать, E или левая кнопка — нажать, Esc — пауза",
-            "WASD to walk, Shift to run, E or the left button to press, Esc to pause",
-            "WASD para andar, Shift para correr, E ou o botão esquerdo para apertar, Esc para pausar"),
+        new("sandbox.help", "{Move} — идти, {Run} — бежать, {Use} или {Press} — нажать, {Pause} — пауза",
+            "{Move} to walk, {Run} to run, {Use} or {Press} to press, {Pause} to pause",
+            "{Move} para andar, {Run} para correr, {Use} ou {Press} para apertar, {Pause} para pausar"),
         new("sandbox.button", "Свет", "Light", "Luz"),
         new("sandbox.key", "Ключ подобран", "Key taken", "Chave pega"),
         new("sandbox.dead", "Вы погибли", "You died", "Você morreu"),
@@ -30,7 +30,7 @@ public static partial class TextTable
     // Each group of texts may live in its own file (TextTable.Notes.cs and the like); list it here once.
     // Built on first use: the groups in other files are initialised in an order C# leaves open, so an
     // index made by a field initialiser here could meet a group that is still null.
-    private static readonly Lazy<Dictionary<string, TextEntry>> Table = new(() => Index(Story(), KitTexts, SandboxTexts, ControlsTexts, GoalTexts, OptionsTexts, SoundCaptionTexts, DisplayTexts));
+    private static readonly Lazy<Dictionary<string, TextEntry>> Table = new(() => Index(Story(), KitTexts, SandboxTexts, ControlsTexts, CreditsTexts, GoalTexts, OptionsTexts, SoundCaptionTexts, DisplayTexts, DepthsTexts));
 
     private static Dictionary<string, TextEntry> ByKey => Table.Value;
 

@@ -18,6 +18,7 @@ internal sealed class InputMapper
     private static readonly (RL.MouseButton From, Key To)[] MouseMap =
     {
         (RL.MouseButton.Left, Key.MouseLeft), (RL.MouseButton.Right, Key.MouseRight), (RL.MouseButton.Middle, Key.MouseMiddle),
+        (RL.MouseButton.Side, Key.MouseSide), (RL.MouseButton.Extra, Key.MouseExtra),
     };
     private static readonly (RL.GamepadButton From, Key To)[] PadMap =
     {
@@ -30,6 +31,8 @@ internal sealed class InputMapper
     };
 
     private readonly ShakeSensor _shake = new();
+    private X11KeyboardLayout? _layout;
+    private bool _layoutTried;
     private bool _focused = true;
     private bool _captured;
     private bool _cursorHidden;
@@ -47,7 +50,15 @@ internal sealed class InputMapper
         var input = world.Input;
         ToggleFullScreen = false;
 
+        if (!_layoutTried)
+        {
+            _layoutTried = true;
+            _layout = X11KeyboardLayout.TryCreate();
+            input.KeyboardLayout = _layout;
+        }
         bool focused = RL.Raylib.IsWindowFocused();
+        // The player may have switched the layout in another window.
+        if (focused && !_focused) _layout?.Refresh();
         if (_focused && !focused)
         {
             // Losing focus pauses the game (the kit reads the flag) and must not leave keys held.
@@ -197,6 +208,16 @@ internal sealed class InputMapper
         map.Add((RL.KeyboardKey.Down, Key.Down));
         map.Add((RL.KeyboardKey.Left, Key.Left));
         map.Add((RL.KeyboardKey.Right, Key.Right));
+        // The keys a player may bind besides the letters, by their place on the board (the window library's codes).
+        (int Code, Key To)[] more =
+        {
+            (45, Key.Minus), (61, Key.Equal), (91, Key.LeftBracket), (93, Key.RightBracket), (92, Key.Backslash),
+            (59, Key.Semicolon), (39, Key.Apostrophe), (96, Key.Grave), (44, Key.Comma), (46, Key.Period), (47, Key.Slash),
+            (280, Key.CapsLock), (260, Key.Insert), (261, Key.Delete), (268, Key.Home), (269, Key.End), (266, Key.PageUp), (267, Key.PageDown),
+            (330, Key.KeypadDecimal), (331, Key.KeypadDivide), (332, Key.KeypadMultiply), (333, Key.KeypadSubtract), (334, Key.KeypadAdd), (335, Key.KeypadEnter),
+        };
+        foreach (var (code, to) in more) map.Add(((RL.KeyboardKey)code, to));
+        for (int i = 0; i < 10; i++) map.Add(((RL.KeyboardKey)(320 + i), Key.Keypad0 + i));
         return map.ToArray();
     }
 }

@@ -28,6 +28,9 @@ public static class WindowHost
     /// <summary>Frames drawn by the current (or last) run.</summary>
     public static int FramesDrawn { get; private set; }
 
+    /// <summary>Whether the frame last drawn showed the mark of a slow scene load.</summary>
+    public static bool LoadingMarkShown { get; private set; }
+
     /// <summary>Saves what the window shows at the end of the next drawn frame (a PNG at that path).</summary>
     public static void RequestScreenshot(string path)
     {
@@ -90,6 +93,7 @@ public static class WindowHost
             var clock = Stopwatch.StartNew();
             FramesDrawn = 0;
             bool first = true;
+            var loadingMark = new LoadingMark();
 
             while (!RL.Raylib.WindowShouldClose())
             {
@@ -123,6 +127,8 @@ public static class WindowHost
                 double pictureTime = options.FixedDeltaTime is { } step ? FramesDrawn * (double)step : clock.Elapsed.TotalSeconds;
                 RL.Raylib.BeginDrawing();
                 renderer.Render(world, layout, pictureTime);
+                loadingMark.Draw(world);
+                LoadingMarkShown = loadingMark.Shown;
                 lock (Gate) { ShotsNow.AddRange(PendingShots); PendingShots.Clear(); }
                 foreach (var shot in ShotsNow) SaveScreenshot(shot, world.Log);
                 ShotsNow.Clear();

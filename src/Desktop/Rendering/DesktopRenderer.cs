@@ -60,6 +60,8 @@ public sealed unsafe class DesktopRenderer : IDisposable
     /// <summary>Draws the world's frame into the window's back buffer, laid out by <paramref name="layout"/>.</summary>
     public void Render(World world, in FrameLayout layout, double realTime)
     {
+        // Not before the first frame is up: the window shows something first, then the programs follow, one a frame.
+        if (_framesRendered++ > 0) PrepareNextProgram();
         var quality = QualityProfile.For(world.Quality.Level);
         var main = world.Rendering.MainCamera;
         bool hdr = main?.AllowHdr ?? false;
@@ -145,6 +147,28 @@ public sealed unsafe class DesktopRenderer : IDisposable
 
         Present(_out[shown], layout);
         Stats = stats;
+    }
+
+    private int _framesRendered;
+    private int _compositesPrepared;
+
+    /// <summary>Compiles one program variant not made yet (the composites, then the surfaces); false once all are.</summary>
+    internal bool PrepareNextProgram()
+    {
+        while (_compositesPrepared < _composite.Length)
+        {
+            int key = _compositesPrepared++;
+            if (_composite[key] is not null) continue;
+            Composite((key & 1) != 0, (key & 2) != 0);
+            return true;
+        }
+        return _scene.PrepareNextProgram();
+    }
+
+    /// <summary>Program variants not compiled yet.</summary>
+    internal int ProgramsPending
+    {
+        get { int n = _scene.ProgramsPending; foreach (var p in _composite) if (p is null) n++; return n; }
     }
 
     private GpuProgram Composite(bool fxaa, bool overlay)

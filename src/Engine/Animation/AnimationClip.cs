@@ -116,7 +116,7 @@ public sealed class AnimationClip
     {
         ArgumentNullException.ThrowIfNull(root);
         var mixer = new PoseMixer(root.Transform);
-        var binding = mixer.Bind(this);
+        var binding = mixer.Bind(this, ahead: false)!;
         mixer.Begin();
         mixer.BeginLayer();
         mixer.Add(binding, this, time, 1f);

@@ -498,7 +498,7 @@ public sealed class Animator : Behaviour
     {
         var clip = s.Clip!;
         ref var b = ref _bindings[s.Index];
-        if (b is null || b.IsStale || !ReferenceEquals(b.Clip, clip)) b = mixer.Bind(clip);
+        if (b is null || b.IsStale || !ReferenceEquals(b.Clip, clip)) b = mixer.Bind(clip, ahead: false)!;
         return b;
     }
 

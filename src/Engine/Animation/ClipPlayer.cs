@@ -23,6 +23,7 @@ public sealed class ClipPlayer : Behaviour
     private AnimationClip? _defaultSeen;
     private bool _layersDirty = true;
     private PoseMixer? _mixer;
+    private int _statesVersion, _boundVersion = -1;
     internal int SystemSlot = -1;
 
     // ---- clips ----
@@ -74,6 +75,7 @@ public sealed class ClipPlayer : Behaviour
             _byLayer.Remove(old);
         }
         var s = new ClipState(this, clip, name);
+        _statesVersion++;
         _states.Add(s);
         _byName[name] = s;
         _byLayer.Add(s);
@@ -232,6 +234,7 @@ public sealed class ClipPlayer : Behaviour
     {
         if (_layersDirty) SortLayers();
         var mixer = _mixer ??= new PoseMixer(Transform);
+        if (_boundVersion != _statesVersion) BindAhead(mixer);
         mixer.Begin();
         bool open = false;
         int layer = 0;
@@ -245,12 +248,23 @@ public sealed class ClipPlayer : Behaviour
                 open = true;
                 layer = s.Layer;
             }
-            if (s.Binding is null || s.Binding.IsStale) s.Binding = mixer.Bind(s.Clip);
+            if (s.Binding is null || s.Binding.IsStale) s.Binding = mixer.Bind(s.Clip, ahead: false)!;
             mixer.Add(s.Binding, s.Clip, s.SampleTime, s.Weight);
         }
         if (!open) return;
         mixer.EndLayer();
         mixer.Apply();
+    }
+
+    /// <summary>
+    /// Binds every clip the player knows at its first pose, so that a clip first played an hour into the night
+    /// (a spider's first descent) costs no allocation then.
+    /// </summary>
+    private void BindAhead(PoseMixer mixer)
+    {
+        _boundVersion = _statesVersion;
+        foreach (var s in _states)
+            if (s.Binding is null || s.Binding.IsStale) s.Binding = mixer.Bind(s.Clip, ahead: true);
     }
 
     private void SortLayers()

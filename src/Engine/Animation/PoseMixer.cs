@@ -41,6 +41,7 @@ internal sealed class PoseMixer
         public int Axis;               // position and scale: 0..2
         public Vector3 RestEuler;      // rotation: the angles a clip that drives only some of them leaves alone
         public Quaternion RestRotation;
+        public bool RestKnown;         // read when a clip first poses it, not when bound: a player binds its clips ahead
 
         // Per pass.
         public int PassStamp;
@@ -68,8 +69,12 @@ internal sealed class PoseMixer
 
     public int ChannelCount => _count;
 
-    /// <summary>Resolves the clip's curves to channels below the root (allocates; once per clip).</summary>
-    public ClipBinding Bind(AnimationClip clip)
+    /// <summary>
+    /// Resolves the clip's curves to channels below the root (allocates; once per clip). Binding ahead
+    /// (<paramref name="ahead"/>) gives up with null, silently, when a target is missing: it may be there by
+    /// the time the clip plays, and the clip binds again then.
+    /// </summary>
+    public ClipBinding? Bind(AnimationClip clip, bool ahead)
     {
         var curves = clip.Curves;
         var channel = new int[curves.Count];
@@ -81,6 +86,7 @@ internal sealed class PoseMixer
             var target = c.Path.Length == 0 ? _root : _root.Find(c.Path);
             if (target is null)
             {
+                if (ahead) return null;
                 channel[i] = -1;
                 _root.GameObject.World.Log.Warning($"ANIM: clip '{clip.Name}' on '{_root.Name}' animates '{c.Path}', which is not there.");
                 continue;
@@ -90,6 +96,9 @@ internal sealed class PoseMixer
             component[i] = axis;
             if (kind == Kind.Rotation && !rotations.Contains(channel[i])) rotations.Add(channel[i]);
         }
+        // Room for every channel in the per-pass lists now, rather than at the first pose that touches them all.
+        _layerTouched.EnsureCapacity(_count);
+        _passTouched.EnsureCapacity(_count);
         return new ClipBinding(clip, channel, component, rotations.ToArray());
     }
 
@@ -117,11 +126,6 @@ internal sealed class PoseMixer
         ch.Target = target;
         ch.Kind = kind;
         ch.Axis = axis;
-        if (kind == Kind.Rotation)
-        {
-            ch.RestEuler = target.LocalEulerAngles;
-            ch.RestRotation = target.LocalRotation;
-        }
         return _count++;
     }
 
@@ -140,6 +144,14 @@ internal sealed class PoseMixer
     /// <summary>Adds one clip's pose at <paramref name="time"/> seconds (already wrapped) with <paramref name="weight"/> to the current layer.</summary>
     public void Add(ClipBinding binding, AnimationClip clip, float time, float weight)
     {
+        foreach (int c in binding.RotationChannels)
+        {
+            ref var rest = ref _channels[c];
+            if (rest.RestKnown) continue;
+            rest.RestKnown = true;
+            rest.RestEuler = rest.Target.LocalEulerAngles;
+            rest.RestRotation = rest.Target.LocalRotation;
+        }
         if (!(weight > 0f)) return;
         var curves = clip.Curves;
         int n = Math.Min(curves.Count, binding.Channel.Length);

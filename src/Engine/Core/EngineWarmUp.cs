@@ -12,11 +12,24 @@ public static class EngineWarmUp
 {
     private static readonly object Gate = new();
     private static Task? _started;
+    private static readonly TaskCompletionSource PhysicsIds = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     /// <summary>Starts it once per process; later calls return the same task. Never throws: a failure only costs the warm-up.</summary>
     public static Task Start()
     {
-        lock (Gate) return _started ??= Task.Run(() => { Run(); });
+        lock (Gate) return _started ??= Task.Run(() => { Run(() => PhysicsIds.TrySetResult()); PhysicsIds.TrySetResult(); });
+    }
+
+    /// <summary>
+    /// Done once the warm-up has taken every number it takes from the physics engine's process-wide counter
+    /// (all its bodies and shapes exist after its first step; the rest of its second only steps them). The
+    /// physics engine orders contacts by those numbers, so the game's world must take its first number after
+    /// this, never interleaved with the warm-up's, or two runs of the same input would part. The game waits
+    /// for this, not for the whole warm-up, which goes on beside the window opening.
+    /// </summary>
+    public static Task PhysicsIdsTaken
+    {
+        get { Start(); return PhysicsIds.Task; }
     }
 
     private sealed class Pacer : Behaviour
@@ -36,8 +49,11 @@ public static class EngineWarmUp
         protected internal override void OnTriggerEnter(Collider other) { }
     }
 
-    /// <summary>Runs the room; returns its world's warnings and errors (none is expected), or the exception's text.</summary>
-    internal static List<string> Run()
+    /// <summary>
+    /// Runs the room; returns its world's warnings and errors (none is expected), or the exception's text.
+    /// <paramref name="idsTaken"/> is called after the first step, when every body and shape of the room exists.
+    /// </summary>
+    internal static List<string> Run(Action? idsTaken = null)
     {
         var problems = new List<string>();
         try
@@ -46,7 +62,9 @@ public static class EngineWarmUp
             var world = EngineSetup.CreateWorld(catalog, new WorldOptions { Seed = 1, Prefs = new PreferenceStore() });
             world.Log.Written += e => { if (e.Level != LogLevel.Info) problems.Add(e.Text); };
             world.Start("WarmUp");
-            for (int i = 0; i < 60; i++) world.Step(1f / 60f);
+            world.Step(1f / 60f);
+            idsTaken?.Invoke();
+            for (int i = 1; i < 60; i++) world.Step(1f / 60f);
             world.Shutdown();
         }
         catch (Exception e)

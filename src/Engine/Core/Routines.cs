@@ -151,7 +151,9 @@ internal sealed class RoutineScheduler
             if (pooled.Live) throw new InvalidOperationException("These routine steps are running already; take fresh ones from their pool.");
             pooled.Live = true;
             if (pooled.Routine is { } reused) reused.Restart(owner, name);
-            else pooled.Routine = new Routine(owner, steps, name);
+            // A reused routine is waited on again and again (a patrol waits on each leg): its waiter list is
+            // made with it, not at the first wait, which may come in the middle of a chase.
+            else pooled.Routine = new Routine(owner, steps, name) { Waiters = new(4) };
             r = pooled.Routine;
         }
         else r = new Routine(owner, steps, name);
@@ -206,7 +208,7 @@ internal sealed class RoutineScheduler
             case Wait.Kind.Routine:
                 var other = (Routine)w.Target!;
                 if (other.IsFinished || other.Run != w.Run) { r.WakeFrame = _world.Time.FrameCount + 1; _nextFrame.Add(r); }
-                else (other.Waiters ??= new()).Add(r);
+                else (other.Waiters ??= new(4)).Add(r);
                 break;
             case Wait.Kind.Load:
                 var load = (SceneLoad)w.Target!;

@@ -30,6 +30,7 @@ public sealed partial class World
         Headless = options.Headless;
         Random = new GameRandom(options.Seed ?? Environment.TickCount);
         Prefs = options.Prefs ?? new PreferenceStore();
+        Input.Actions = new ActionMap(Prefs);
         Log.BindFrameCounter(() => Time.FrameCount);
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(this);
@@ -284,6 +285,7 @@ public sealed partial class World
     public void Step(float realDeltaSeconds)
     {
         Time.BeginFrame(realDeltaSeconds);
+        Input.NoteDevices();
         for (int si = 0; si < _systems.Count; si++) _systems[si].BeginFrame();
 
         _physicsAccumulator += Time.DeltaTime;

@@ -2,6 +2,10 @@ using System.Numerics;
 
 namespace Duskhouse.Engine;
 
+/// <summary>
+/// The keys, buttons and pad buttons the game reads, named after the key's place on a US keyboard (the
+/// layout's own name for it is shown to the player). Key bindings are saved by number: add new keys at the end.
+/// </summary>
 public enum Key
 {
     None, A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
@@ -10,6 +14,11 @@ public enum Key
     Up, Down, Left, Right, F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
     MouseLeft, MouseRight, MouseMiddle,
     PadA, PadB, PadX, PadY, PadStart, PadSelect, PadLeftBumper, PadRightBumper, PadUp, PadDown, PadLeft, PadRight,
+    Minus, Equal, LeftBracket, RightBracket, Backslash, Semicolon, Apostrophe, Grave, Comma, Period, Slash,
+    CapsLock, Insert, Delete, Home, End, PageUp, PageDown,
+    Keypad0, Keypad1, Keypad2, Keypad3, Keypad4, Keypad5, Keypad6, Keypad7, Keypad8, Keypad9,
+    KeypadDecimal, KeypadDivide, KeypadMultiply, KeypadSubtract, KeypadAdd, KeypadEnter,
+    MouseSide, MouseExtra,
 }
 
 public enum InputEventKind { KeyDown, KeyUp, MouseDown, MouseUp }
@@ -67,18 +76,83 @@ public sealed class InputState
         PointerDelta = Vector2.Zero;
         Scroll = 0f;
         FocusLost = false;
+        _captureEnded = false;
     }
 
     /// <summary>
-    /// In play (the cursor captured for looking) the pad's buttons stand for the keys and the mouse
-    /// button they mirror, so everything the keyboard and mouse work in play works from the pad:
-    /// A uses (E), Y the flashlight (F), the right bumper presses at the crosshair (the left button).
-    /// Start pauses and B backs out of menus by themselves.
+    /// In play (the cursor captured for looking) the pad's buttons stand for the keys their actions are
+    /// bound to, so everything the keyboard and mouse work in play works from the pad: A uses, Y switches
+    /// the flashlight, the right bumper presses at the crosshair. Start pauses and B backs out of menus by themselves.
     /// </summary>
-    public static readonly IReadOnlyList<(Key Pad, Key StandsFor)> PadInPlay = new[]
+    public static readonly IReadOnlyList<(Key Pad, InputAction Action)> PadInPlay = new[]
     {
-        (Key.PadA, Key.E), (Key.PadY, Key.F), (Key.PadRightBumper, Key.MouseLeft),
+        (Key.PadA, InputAction.Use), (Key.PadY, InputAction.Flashlight), (Key.PadRightBumper, InputAction.Press),
     };
+
+    /// <summary>What the keys are called on the player's keyboard layout; null where the machine cannot tell (tests, headless).</summary>
+    public IKeyboardLayout? KeyboardLayout { get; set; }
+
+    /// <summary>
+    /// True while the player works the game with the pad: set by a pad button or a stick pushed well
+    /// over, cleared by a key, a mouse button or the mouse moving; the prompts then show the pad's buttons.
+    /// </summary>
+    public bool PadInUse { get; private set; }
+
+    /// <summary>Notes which device the player reached for this frame (the world asks at the start of each frame, once the backend has filled it).</summary>
+    internal void NoteDevices()
+    {
+        if (LeftStick.LengthSquared() > 0.25f || RightStick.LengthSquared() > 0.25f) PadInUse = true;
+        else if (PointerDelta.LengthSquared() > 16f) PadInUse = false;
+    }
+
+    /// <summary>Which key works which action; the world gives it the player's saved bindings.</summary>
+    public ActionMap Actions { get; set; } = new();
+
+    /// <summary>True while a key or button that works <paramref name="action"/> is held.</summary>
+    public bool GetAction(InputAction action) => Any(_held, action);
+
+    /// <summary>True in the frame in which a key or button that works <paramref name="action"/> went down.</summary>
+    public bool GetActionDown(InputAction action) => Any(_down, action);
+
+    /// <summary>True in the frame in which a key or button that works <paramref name="action"/> came up.</summary>
+    public bool GetActionUp(InputAction action) => Any(_up, action);
+
+    private bool Any(HashSet<Key> keys, InputAction action)
+    {
+        var map = Actions;
+        var bound = map[action];
+        if (bound != Key.None && keys.Contains(bound)) return true;
+        var alternate = ActionMap.Alternate(action);
+        if (alternate != Key.None && keys.Contains(alternate) && map.Works(action, alternate)) return true;
+        // Use, flashlight and press reach the game from the pad as their bound key (a stand-in), not twice.
+        var pad = ActionMap.PadButton(action);
+        return pad != Key.None && !StandsIn(pad) && keys.Contains(pad);
+    }
+
+    private static bool StandsIn(Key pad)
+    {
+        for (int i = 0; i < PadInPlay.Count; i++)
+            if (PadInPlay[i].Pad == pad) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// True while a control waits for the key to bind (and through the frame in which it got it or
+    /// was cancelled): every key and button is the control's then, and the menus and the pause leave them alone.
+    /// </summary>
+    public bool KeysCaptured => _captureOwner is not null || _captureEnded;
+    private object? _captureOwner;
+    private bool _captureEnded;
+
+    /// <summary>Takes the keys for <paramref name="owner"/> until <see cref="EndCapture"/>.</summary>
+    public void BeginCapture(object owner) => _captureOwner = owner;
+
+    public void EndCapture(object owner)
+    {
+        if (!ReferenceEquals(_captureOwner, owner)) return;
+        _captureOwner = null;
+        _captureEnded = true;
+    }
 
     // Pad buttons held down in play, and the key each stands for until it comes up.
     private readonly Dictionary<Key, Key> _standIns = new();
@@ -109,14 +183,17 @@ public sealed class InputState
 
     private void PressKey(Key k)
     {
+        if (_depth == 1) PadInUse = IsPad(k);
         if (_held.Add(k)) _down.Add(k);
         _events.Add(new InputEvent(IsMouse(k) ? InputEventKind.MouseDown : InputEventKind.KeyDown, k, PointerPosition));
         if (!CursorLocked || _standIns.ContainsKey(k)) return;
         for (int i = 0; i < PadInPlay.Count; i++)
         {
-            if (PadInPlay[i].Pad != k || _held.Contains(PadInPlay[i].StandsFor)) continue;
-            _standIns[k] = PadInPlay[i].StandsFor;
-            Press(PadInPlay[i].StandsFor);
+            if (PadInPlay[i].Pad != k) continue;
+            var standsFor = Actions[PadInPlay[i].Action];
+            if (standsFor == Key.None || _held.Contains(standsFor)) continue;
+            _standIns[k] = standsFor;
+            Press(standsFor);
         }
     }
 
@@ -139,5 +216,7 @@ public sealed class InputState
         _accelerationEvents.Add(g);
     }
 
-    private static bool IsMouse(Key k) => k is Key.MouseLeft or Key.MouseRight or Key.MouseMiddle;
+    public static bool IsMouse(Key k) => k is Key.MouseLeft or Key.MouseRight or Key.MouseMiddle or Key.MouseSide or Key.MouseExtra;
+
+    public static bool IsPad(Key k) => k is >= Key.PadA and <= Key.PadRight;
 }

@@ -4,7 +4,7 @@ namespace Duskhouse.Engine;
 
 /// <summary>
 /// The player's body and eyes, on the object tagged "Player" with a child camera: walks and runs on
-/// the character capsule (WASD or the left stick, Shift or the left bumper to run), looks with the
+/// the character capsule (the keys bound to moving, or the left stick; the run key or the left bumper to run), looks with the
 /// mouse or the right stick, bobs the head and counts footsteps by surface. It acts only while the
 /// cursor is captured and the game is not paused; a dead player stands still.
 /// </summary>
@@ -196,23 +196,23 @@ public sealed class FirstPersonController : Behaviour
         bool run = false;
         if (control)
         {
-            if (Input.GetKey(Key.W) || Input.GetKey(Key.Up)) wish.Y += 1f;
-            if (Input.GetKey(Key.S) || Input.GetKey(Key.Down)) wish.Y -= 1f;
-            if (Input.GetKey(Key.D) || Input.GetKey(Key.Right)) wish.X += 1f;
-            if (Input.GetKey(Key.A) || Input.GetKey(Key.Left)) wish.X -= 1f;
+            if (Input.GetAction(InputAction.Forward)) wish.Y += 1f;
+            if (Input.GetAction(InputAction.Back)) wish.Y -= 1f;
+            if (Input.GetAction(InputAction.Right)) wish.X += 1f;
+            if (Input.GetAction(InputAction.Left)) wish.X -= 1f;
             var stick = Input.LeftStick;
             if (stick.LengthSquared() > 0.15f * 0.15f) wish += stick;
             if (wish.LengthSquared() > 1f) wish = Vector2.Normalize(wish);
             if (RunToggle)
             {
                 bool moving = wish.LengthSquared() > 0.01f;
-                if (Input.GetKeyDown(Key.LeftShift) || Input.GetKeyDown(Key.RightShift) || Input.GetKeyDown(Key.PadLeftBumper)) _runLatched = !_runLatched;
+                if (Input.GetActionDown(InputAction.Run)) _runLatched = !_runLatched;
                 // Coming to a stop ends a toggled run, so the next walk does not set off at a sprint the player forgot about.
                 else if (_wasMoving && !moving) _runLatched = false;
                 _wasMoving = moving;
                 run = _runLatched;
             }
-            else run = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift) || Input.GetKey(Key.PadLeftBumper);
+            else run = Input.GetAction(InputAction.Run);
         }
         else if (IsDead) _runLatched = false;
         float speed = run ? RunSpeed : WalkSpeed;

@@ -1,12 +1,11 @@
 namespace Duskhouse.Engine;
 
 /// <summary>
-/// The player's flashlight, on the light it switches: F (or the pad's Y, which stands for F in play)
+/// The player's flashlight, on the light it switches: the flashlight key (or the pad's Y, which stands for it in play)
 /// turns it off and on again while the player plays; paused, dead or held by a cut-scene it stays as it is.
 /// </summary>
 public sealed class FlashlightSwitch : Behaviour
 {
-    public Key ToggleKey = Key.F;
     /// <summary>The beam; the light on this object when unset.</summary>
     public Light? Beam;
     /// <summary>Played at each switch, when set.</summary>
@@ -24,7 +23,7 @@ public sealed class FlashlightSwitch : Behaviour
 
     protected internal override void OnFrame()
     {
-        if (!Input.GetKeyDown(ToggleKey) || !Input.CursorLocked || World.Kit.HoldsPlayer) return;
+        if (!Input.GetActionDown(InputAction.Flashlight) || !Input.CursorLocked || World.Kit.HoldsPlayer) return;
         var player = World.Kit.Player;
         if (player is null || !player.IsActiveAndEnabled || player.IsDead) return;
         Toggle();

@@ -40,14 +40,22 @@ internal static class KitCommands
                 if (a.Count == 4) RequireFloat(a[3], l, "SECONDS", positive: true);
             });
         ScenarioCommands.Register("look-at", (c, a) => LookAt(c, a[0]), 1, 1, "look-at TARGET");
-        ScenarioCommands.Register("click", (c, _) => DeviceInput.Tap(c, Key.MouseLeft), 0, 0, "click");
-        ScenarioCommands.Register("use", (c, _) => DeviceInput.Tap(c, Key.E), 0, 0, "use");
+        ScenarioCommands.Register("click", (c, _) => DeviceInput.Tap(c, Bound(c, InputAction.Press)), 0, 0, "click");
+        ScenarioCommands.Register("use", (c, _) => DeviceInput.Tap(c, Bound(c, InputAction.Use)), 0, 0, "use");
         ScenarioCommands.Register("click-ui", (c, a) => ClickUi(c, a[0]), 1, 1, "click-ui TARGET");
         ScenarioCommands.Register("expect-health", ExpectHealth, 2, 2, "expect-health OP VALUE", (a, l) =>
         {
             if (!Comparison.IsOperator(a[0])) throw new ScenarioSyntaxException(l, $"'{a[0]}' is not one of == != < <= > >= ~=");
             RequireFloat(a[1], l, "VALUE");
         });
+    }
+
+    // A player who rebound the keys works the game with the keys he chose; so does the script.
+    private static Key Bound(ScenarioContext c, InputAction action)
+    {
+        var key = c.World.Input.Actions[action];
+        if (key == Key.None) ScenarioContext.Fail($"no key is bound to {action}");
+        return key;
     }
 
     private static FirstPersonController Player(ScenarioContext c)
@@ -119,7 +127,7 @@ internal static class KitCommands
             // A little off the middle, where a double door's two leaves meet.
             var along = new Vector3(d.World.M11, 0f, d.World.M13);
             Aim(c, d.Center + (along.LengthSquared() > 1e-6f ? Vector3.Normalize(along) * 0.25f : Vector3.Zero), d.Name);
-            DeviceInput.Tap(c, Key.E);
+            DeviceInput.Tap(c, Bound(c, InputAction.Use));
             for (float t = 0f; !d.IsOpen; t += c.FrameTime)
             {
                 if (t > DoorOpensWithin) ScenarioContext.Fail($"the door '{d.Name}' on the way to {target} did not open");
@@ -150,8 +158,10 @@ internal static class KitCommands
         float elapsed = 0f, bestLeft = float.MaxValue, sinceProgress = 0f;
         bool arrived = false, carried = false;
         var last = player.Transform.Position;
-        input.Press(Key.W);
-        if (run) input.Press(Key.LeftShift);
+        var forward = Bound(c, InputAction.Forward);
+        var runKey = run ? Bound(c, InputAction.Run) : Key.None;
+        input.Press(forward);
+        if (run) input.Press(runKey);
         try
         {
             while (elapsed < timeout)
@@ -183,8 +193,8 @@ internal static class KitCommands
         }
         finally
         {
-            input.Release(Key.W);
-            if (run) input.Release(Key.LeftShift);
+            input.Release(forward);
+            if (run) input.Release(runKey);
         }
         if (carried) { for (int i = 0; i < 120 && Flat(player.CurrentVelocity).Length() > 0.01f; i++) c.StepFrames(1); return; }
         if (!arrived) ScenarioContext.Fail($"the walk to {target} timed out after {timeout:0.#} s, {Flat(goal - player.Transform.Position).Length():0.0} m short");

@@ -1,7 +1,8 @@
 namespace Duskhouse.Engine;
 
 /// <summary>
-/// The level's pause, on the UI root or the player. Escape (or the pad's Start) toggles it, and
+/// The level's pause, on the UI root or the player. The pause key (Escape always, and whatever the
+/// player bound it to) or the pad's Start toggles it, and
 /// losing the window's focus pauses. Paused, game time stops (time scale 0), the scene's pause panel
 /// shows and the cursor is freed; <see cref="Resume"/> undoes all three.
 /// </summary>
@@ -45,11 +46,14 @@ public sealed class PauseState : Behaviour
 
     protected internal override void OnFrame()
     {
-        if (_leaving) return;
-        bool back = Input.GetKeyDown(Key.Escape) || (_paused && Input.GetKeyDown(Key.PadB));
+        // A rebinding in the pause's options has the keys: its Escape cancels it, nothing more.
+        if (_leaving || Input.KeysCaptured) return;
+        // The pad's Start toggles the pause outright; the pause key and the pad's B back out of a sub-panel first.
+        bool start = Input.GetKeyDown(ActionMap.PadButton(InputAction.Pause));
+        bool back = (!start && Input.GetActionDown(InputAction.Pause)) || (_paused && Input.GetKeyDown(Key.PadB));
         // A sub-panel of the pause (its options) closes first; the pause itself only on the next Escape.
         if (back && _paused && UiRoot.BackOut(World)) return;
-        if (back || Input.GetKeyDown(Key.PadStart)) { MarkBackTaken(); TogglePause(); }
+        if (back || start) { MarkBackTaken(); TogglePause(); }
         else if (!_paused && PauseOnFocusLoss && (Input.FocusLost || !Input.HasFocus) && CanPause()) Pause();
     }
 

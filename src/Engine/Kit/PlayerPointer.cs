@@ -5,13 +5,13 @@ namespace Duskhouse.Engine;
 /// <summary>
 /// The player's hand while playing. The left button presses what the crosshair is over within
 /// <see cref="Reach"/> (the physics pointer does the press; this limits it to the arm's length), the
-/// use key E does the same, and a small dot marks the crosshair.
+/// use key does the same, and a small dot marks the crosshair.
 /// </summary>
 public sealed class PlayerPointer : Behaviour
 {
     /// <summary>Metres from the eye.</summary>
     public float Reach = 2.5f;
-    /// <summary>E presses too, so that the keyboard alone can work everything in reach.</summary>
+    /// <summary>The use key presses too, so that the keyboard alone can work everything in reach.</summary>
     public bool UseKeyPresses = true;
     /// <summary>Off where the level's own use ray draws a crosshair of its own.</summary>
     public bool DrawCrosshair = true;
@@ -58,8 +58,8 @@ public sealed class PlayerPointer : Behaviour
 
     protected internal override void OnFrame()
     {
-        if (Input.GetKeyUp(Key.E)) Release();
-        if (UseKeyPresses && Playing && Input.GetKeyDown(Key.E)) PressAtCrosshair();
+        if (Input.GetActionUp(InputAction.Use)) Release();
+        if (UseKeyPresses && Playing && Input.GetActionDown(InputAction.Use)) PressAtCrosshair();
     }
 
     /// <summary>The ray from the eye through the screen centre.</summary>
@@ -75,7 +75,7 @@ public sealed class PlayerPointer : Behaviour
         var physics = World.GetSystem<PhysicsSystem>();
         if (physics is null) return null;
         var ray = CrosshairRay();
-        return physics.Raycast(ray.Origin, ray.Direction, out var hit, Reach, LayerMask.DefaultRaycastLayers, hitTriggers: true)
+        return physics.Raycast(ray.Origin, ray.Direction, out var hit, Reach, physics.PointerLayers, hitTriggers: true)
             ? hit.Collider : null;
     }
 

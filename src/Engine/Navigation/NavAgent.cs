@@ -45,9 +45,11 @@ public sealed class NavAgent : Behaviour
     private int _targetPoly = -1;
     private bool _hasPath;
     private NavPathStatus _status = NavPathStatus.Invalid;
-    private readonly List<int> _corridor = new();
-    private readonly List<Vector3> _corners = new();
-    private readonly List<int> _rayVisited = new();
+    // Sized for the longest way across a house up front: grown at a monster's first long walk, they would
+    // allocate in the middle of a chase.
+    private readonly List<int> _corridor = new(128);
+    private readonly List<Vector3> _corners = new(64);
+    private readonly List<int> _rayVisited = new(64);
     private float _remaining = float.PositiveInfinity;
     private float _speed;
     private bool _arrived;

@@ -20,6 +20,13 @@ public sealed partial class PhysicsSystem
     /// </summary>
     public float CapturedPointerReach { get; set; } = float.PositiveInfinity;
 
+    /// <summary>
+    /// The layers a press, the use key and the use ray can land on. A game takes out the layers of volumes that
+    /// are no one's to touch (a monster's hearing reaches through walls, and a click on a door beside it must
+    /// not stop in the air it listens through).
+    /// </summary>
+    public int PointerLayers { get; set; } = LayerMask.DefaultRaycastLayers;
+
     /// <summary>The collider the latest press landed on (by the pointer or handed over by a control), or null.</summary>
     public Collider? LastPressed { get; private set; }
     /// <summary>Presses delivered to colliders so far.</summary>
@@ -37,8 +44,11 @@ public sealed partial class PhysicsSystem
     protected internal override void BeginFrame()
     {
         var input = World.Input;
-        bool down = input.GetKeyDown(Key.MouseLeft);
-        bool up = input.GetKeyUp(Key.MouseLeft);
+        // In play the crosshair presses with the press key the player chose; a free pointer (the menus) with the left button.
+        bool down = input.CursorLocked ? input.GetActionDown(InputAction.Press) : input.GetKeyDown(Key.MouseLeft);
+        bool up = input.CursorLocked ? input.GetActionUp(InputAction.Press) : input.GetKeyUp(Key.MouseLeft);
+        // A click that is being bound to an action presses nothing.
+        if (input.KeysCaptured) down = false;
         var cam = MainCamera(force: down || up);
         Collider? over = null;
         if (cam is not null)
@@ -49,7 +59,7 @@ public sealed partial class PhysicsSystem
             float reach = input.CursorLocked ? MathF.Min(cam.FarClip, CapturedPointerReach) : cam.FarClip;
             _recordCasts = false;
             if (PointerBlocked?.Invoke(at) != true
-                && Raycast(ray.Origin, ray.Direction, out var hit, reach, LayerMask.DefaultRaycastLayers, hitTriggers: true))
+                && Raycast(ray.Origin, ray.Direction, out var hit, reach, PointerLayers, hitTriggers: true))
                 over = hit.Collider;
             _recordCasts = true;
             // A click on an on-screen control belongs to the UI, not to the world behind it.

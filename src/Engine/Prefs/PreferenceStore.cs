@@ -27,6 +27,8 @@ public sealed class PreferenceStore
     /// <summary>Where the store lives, or null when it is kept in memory.</summary>
     public string? FilePath { get; }
     public bool IsDirty { get; private set; }
+    /// <summary>Counts every change of a value, so that readers that cache what they read can tell when to read again.</summary>
+    public int Version { get; private set; }
 
     /// <summary>Called at each step of a save (tests use it to cut the power mid-write).</summary>
     internal Action<string>? SaveStep;
@@ -40,13 +42,14 @@ public sealed class PreferenceStore
         if (_values.TryGetValue(key, out var old) && old == value) return;
         _values[key] = value;
         IsDirty = true;
+        Version++;
     }
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
     public void DeleteKey(string key)
     {
-        if (_values.Remove(key)) IsDirty = true;
+        if (_values.Remove(key)) { IsDirty = true; Version++; }
     }
 
     public void DeleteAll()
@@ -54,6 +57,7 @@ public sealed class PreferenceStore
         if (_values.Count == 0) return;
         _values.Clear();
         IsDirty = true;
+        Version++;
     }
 
     /// <summary>

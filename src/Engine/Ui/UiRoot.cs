@@ -91,6 +91,8 @@ public sealed class UiRoot : Behaviour
     /// </summary>
     public static bool BackOut(World world)
     {
+        // Escape cancels a rebinding, and only that.
+        if (world.Input.KeysCaptured) return true;
         int frame = world.Time.FrameCount;
         if (world.UiBackFrame == frame) return world.UiBackTaken;
         world.UiBackFrame = frame;
@@ -256,7 +258,7 @@ public sealed class UiRoot : Behaviour
     // The left stick moves the focus like the d-pad: once when pushed, then repeating while held.
     private void TrackStick()
     {
-        if (!KeyboardNavigation || Input.CursorLocked || !Input.HasGamepad) { _stickDirection = 0; return; }
+        if (!KeyboardNavigation || Input.CursorLocked || !Input.HasGamepad || Input.KeysCaptured) { _stickDirection = 0; return; }
         var stick = Input.LeftStick;
         int direction = stick.Y > 0.6f || stick.X < -0.6f ? -1 : stick.Y < -0.6f || stick.X > 0.6f ? 1 : 0;
         float now = Time.UnscaledTime;
@@ -267,6 +269,8 @@ public sealed class UiRoot : Behaviour
 
     private void HandleEvent(InputEvent e)
     {
+        // A control waiting for the key to bind has every key and button, clicks included.
+        if (Input.KeysCaptured) return;
         switch (e.Kind)
         {
             case InputEventKind.MouseDown when e.Key == Key.MouseLeft:

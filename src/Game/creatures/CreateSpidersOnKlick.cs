@@ -30,7 +30,7 @@ public sealed class CreateSpidersOnKlick : Behaviour
     protected override void OnFrame()
     {
         var input = Input;
-        if (input.GetKeyDown(Key.MouseLeft))
+        if (input.GetKeyDown(Key.MouseLeft) && !input.KeysCaptured)
         {
             // Only a press that starts on the world draws, however it is dragged afterwards.
             _drawing = !UiRoot.AnyInteractiveAt(World, input.PointerPosition);

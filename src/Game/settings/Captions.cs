@@ -4,21 +4,21 @@ using Duskhouse.Engine;
 namespace Duskhouse.Game;
 
 /// <summary>Where a captioned sound comes from, seen from the player's eye.</summary>
-public enum CaptionDirection { None, Left, Right, Behind, Above, Below }
+public enum CaptionDirection { None, Left, Right, Behind, Above, Below, Ahead }
 
 /// <summary>
 /// Captions of what the player hears: when a sound with a caption becomes audible (the mixer says so,
 /// after distance and volume, so a growl three rooms away that nobody could hear shows nothing), a short
 /// line in the chosen language appears at the bottom of the screen, with the side it comes from when its
-/// source is off-screen. A sound repeated by the same source (footsteps, a loop restarted) keeps its one
-/// line alive instead of stacking copies. Lines fade after a few seconds; at most a few show at once,
-/// the oldest giving way. Shown only while "Captions" is 1; hidden while the game is paused, under the
+/// source is off-screen or out of sight behind a wall. A sound repeated by the same source (footsteps, a
+/// loop restarted) keeps its one line alive instead of stacking copies. Lines fade after a few seconds; at
+/// most a few show at once, the faintest giving way, so a scare's sting is not pushed off by a far giggle. Shown only while "Captions" is 1; hidden while the game is paused, under the
 /// pause panel. The player's own sounds (steps, hurt, flashlight) are not captioned.
 /// </summary>
 public sealed class Captions : Behaviour
 {
     public const string LeftKey = "caption.dir.left", RightKey = "caption.dir.right", BehindKey = "caption.dir.behind",
-        AboveKey = "caption.dir.above", BelowKey = "caption.dir.below";
+        AboveKey = "caption.dir.above", BelowKey = "caption.dir.below", AheadKey = "caption.dir.ahead";
 
     // ---- scene-set ----
     /// <summary>Caption texts by key, each as its Russian, English and Portuguese text (the order of "NewLeng" 1 to 3).</summary>
@@ -83,7 +83,7 @@ public sealed class Captions : Behaviour
             var h = heard[i];
             var key = h.Clip.CaptionKey;
             if (key is null || h.Gain < FaintestGain || IsPlayers(h.Source)) continue;
-            Show(key, h.Source, DirectionOf(h.Position, h.SpatialBlend), h.Gain);
+            Show(key, h.Source, DirectionOf(h.Position, h.SpatialBlend, h.Source), h.Gain);
         }
     }
 
@@ -133,10 +133,10 @@ public sealed class Captions : Behaviour
     }
 
     /// <summary>
-    /// The side a sound at <paramref name="position"/> comes from for the main camera, or none when it is
-    /// flat (not placed in the world) or its place is on the screen.
+    /// The side a sound at <paramref name="position"/> comes from for the main camera: none when it is flat
+    /// (not placed in the world) or in plain view; ahead when it is in the picture but behind a wall or a door.
     /// </summary>
-    public CaptionDirection DirectionOf(Vector3 position, float spatialBlend)
+    public CaptionDirection DirectionOf(Vector3 position, float spatialBlend, AudioSource? source = null)
     {
         if (spatialBlend < 0.5f) return CaptionDirection.None;
         var cam = Camera.Main(World);
@@ -147,7 +147,7 @@ public sealed class Captions : Behaviour
         float aspect = Gui.ScreenWidth / (float)Math.Max(1, Gui.ScreenHeight);
         float tanV = MathF.Tan(vfov * 0.5f * MathEx.Deg2Rad);
         if (local.Z > 0.05f && MathF.Abs(local.X) <= local.Z * tanV * aspect && MathF.Abs(local.Y) <= local.Z * tanV)
-            return CaptionDirection.None;
+            return Hidden(eye.Position, position, source) ? CaptionDirection.Ahead : CaptionDirection.None;
         float flat = MathF.Sqrt(local.X * local.X + local.Z * local.Z);
         float elevation = MathF.Atan2(local.Y, flat) * MathEx.Rad2Deg;
         // Up a staircase or under the floor is worth saying only when it is mostly up or down.
@@ -156,6 +156,16 @@ public sealed class Captions : Behaviour
         float azimuth = MathF.Atan2(local.X, local.Z) * MathEx.Rad2Deg;
         if (MathF.Abs(azimuth) > 120f) return CaptionDirection.Behind;
         return azimuth < 0f ? CaptionDirection.Left : CaptionDirection.Right;
+    }
+
+    /// <summary>Whether something solid stands between the eye and the sound (the thing making it does not count).</summary>
+    private bool Hidden(Vector3 eye, Vector3 at, AudioSource? source)
+    {
+        var physics = World.GetSystem<PhysicsSystem>();
+        if (physics is null || !physics.Linecast(eye, at, out var hit, LayerMask.DefaultRaycastLayers)) return false;
+        // Within a hand's breadth of the sound is the thing itself, or what it stands on.
+        if (hit.Distance > Vector3.Distance(eye, at) - 0.3f) return false;
+        return source is null || !ReferenceEquals(hit.Collider.Transform.Root, source.Transform.Root);
     }
 
     private int LanguageIndex()
@@ -185,6 +195,7 @@ public sealed class Captions : Behaviour
             CaptionDirection.Behind => BehindKey,
             CaptionDirection.Above => AboveKey,
             CaptionDirection.Below => BelowKey,
+            CaptionDirection.Ahead => AheadKey,
             _ => null,
         };
         if (sideKey is not null && texts.TryGetValue(sideKey, out var side) && lang < side.Length)

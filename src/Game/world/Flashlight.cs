@@ -3,8 +3,8 @@ using Duskhouse.Engine;
 namespace Duskhouse.Game;
 
 /// <summary>
-/// The player's flashlight: dark at the start whatever the scene says, toggled with F (the pad's Y
-/// stands for F in play), a click for each direction (a new press restarts that click).
+/// The player's flashlight: dark at the start whatever the scene says, toggled with the flashlight key
+/// (F unless the player rebound it; the pad's Y stands for it in play), a click for each direction (a new press restarts that click).
 /// </summary>
 public sealed class Flashlight : Behaviour
 {
@@ -12,8 +12,6 @@ public sealed class Flashlight : Behaviour
     /// <summary>Objects whose audio source plays the switch-on and the switch-off click.</summary>
     public GameObject? Onsound;
     public GameObject? Offsound;
-
-    public const Key ToggleKey = Key.F;
 
     public bool IsOn => spotlight.IsSome() && spotlight.Enabled;
 
@@ -24,7 +22,7 @@ public sealed class Flashlight : Behaviour
 
     protected override void OnFrame()
     {
-        if (!Input.GetKeyDown(ToggleKey) || spotlight.IsNone()) return;
+        if (!Input.GetActionDown(InputAction.Flashlight) || spotlight.IsNone()) return;
         // Paused, dead or held by a cut-scene, the player's hand is not on the switch.
         if (World.Kit.HoldsPlayer) return;
         var player = World.Kit.Player;

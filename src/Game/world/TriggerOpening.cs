@@ -30,7 +30,7 @@ public abstract class TriggerOpening : Behaviour
     protected override void OnFrame()
     {
         // A paused game keeps E for its panel.
-        if (!InZone || World.Kit.HoldsPlayer || !Input.GetKeyDown(Key.E)) return;
+        if (!InZone || World.Kit.HoldsPlayer || !Input.GetActionDown(InputAction.Use)) return;
         GetComponent<ClipPlayer>()?.Play(InOpened ? CloseClip : OpenClip);
         InOpened = !InOpened;
     }

@@ -33,7 +33,7 @@ public class CaptionTests
             var texts = TextTable.CaptionTexts[caption];
             Assert.All(texts, t => Assert.False(string.IsNullOrWhiteSpace(t)));
         }
-        foreach (var side in new[] { Captions.LeftKey, Captions.RightKey, Captions.BehindKey, Captions.AboveKey, Captions.BelowKey })
+        foreach (var side in new[] { Captions.LeftKey, Captions.RightKey, Captions.BehindKey, Captions.AboveKey, Captions.BelowKey, Captions.AheadKey })
             Assert.True(TextTable.CaptionTexts.ContainsKey(side), side);
     }
 
@@ -42,6 +42,7 @@ public class CaptionTests
     [InlineData(0f, -5f, 1, 3, "Rosnado — atrás")]
     [InlineData(5f, 1f, 1, 2, "Growling — right")]
     [InlineData(0f, 6f, 1, 2, "Growling")]       // in front, on the screen: no side to tell
+    [InlineData(0f, 9f, 1, 2, "Growling — ahead")] // in front, but behind the wall across the room
     [InlineData(0f, -5f, 0, 2, null)]            // captions off
     public void HuntersGrowl_IsCaptionedWithItsSide_InTheChosenLanguage(float x, float z, int captions, int language, string? expected)
     {
@@ -51,6 +52,7 @@ public class CaptionTests
         var w = ContentWorld.Of(s =>
         {
             Solid.Box(s, "Floor", new Vector3(0f, -0.1f, 0f), new Vector3(30f, 0.2f, 30f), new Material(), collide: true);
+            Solid.Box(s, "Wall", new Vector3(0f, 1.5f, 7.5f), new Vector3(8f, 3f, 0.2f), new Material(), collide: true);
             PlayerBody.Build(s, Vector3.Zero);
             var at = new Vector3(x, 0f, z);
             Hunter.Build(s, "Hunter", at, new[] { at });

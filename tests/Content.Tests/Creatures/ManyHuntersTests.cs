@@ -55,8 +55,16 @@ public class ManyHuntersTests
         }
     }
 
-    [Fact]
-    public void ChasingMonsters_SwitchingActions_AllocateNothingInSteadyState()
+    /// <summary>
+    /// The hunters alone must come to exactly nothing but a pool or table growing once. With the spiders
+    /// and the nursery's dolls awake as well, the physics library grows its per-body contact sets as a
+    /// spider reaches a wall it never touched (a few hundred bytes a minute, dying out as the night goes
+    /// on); anything allocated per frame or per action would still be tens of kilobytes here.
+    /// </summary>
+    [Theory]
+    [InlineData(false, 1024)]
+    [InlineData(true, 4096)]
+    public void ChasingMonsters_SwitchingActions_AllocateNothingInSteadyState(bool spidersAndDolls, long allowed)
     {
         var (w, hunters, _) = Crowd(5);
         var world = w.World;
@@ -64,10 +72,14 @@ public class ManyHuntersTests
         world.Find("IntroLevel")!.SetActive(false);
         world.Find("CameraRolik")!.SetActive(false);
         world.Find("Hunter")!.SetActive(true);
-        // The spiders' nests copy new spiders all night and the nursery's dolls start fresh routines at each
-        // performance: they allocate by their design, and are measured in the level's benchmark instead.
-        world.Find("NurseryScares")?.SetActive(false);
-        world.Find("CellarStairsSpiders")?.SetActive(false);
+        if (!spidersAndDolls)
+        {
+            world.Find("NurseryScares")!.SetActive(false);
+            world.Find("CellarStairsSpiders")!.SetActive(false);
+        }
+        int spiders = 0;
+        foreach (var s in world.FindObjectsOfType<SpiderMove>()) if (s.GameObject.IsLive) spiders++;
+        Assert.True(spidersAndDolls == spiders > 0, $"{spiders} spiders awake");
         world.FindWithTag("Player")!.GetComponentInChildren<PlayerHealth>()!.Health = 1e9f;
         var brains = new List<MonsterAI>();
         foreach (var h in hunters) brains.Add(h.GetComponent<MonsterAI>()!);
@@ -103,7 +115,7 @@ public class ManyHuntersTests
         Assert.True(switches >= 20, $"only {switches} action switches in 30 s: the monsters were not chasing");
         Assert.True(strikes > strikesBefore, "no strike in 30 s: the monsters never reached the player");
         // A pool or table growing once may show as a few bytes; anything per action or per frame is kilobytes.
-        Assert.True(allocated < 1024, $"{allocated} bytes allocated over 30 s of six hunters chasing ({switches} action switches)");
+        Assert.True(allocated < allowed, $"{allocated} bytes allocated over 30 s of six hunters chasing ({switches} action switches)");
     }
 }
 

@@ -1,5 +1,6 @@
 using Duskhouse.Content.Scenes;
 using Duskhouse.Engine;
+using Duskhouse.Engine.Scripting;
 using Duskhouse.Game;
 using Duskhouse.Testing;
 
@@ -8,12 +9,20 @@ namespace Duskhouse.Content.Tests;
 /// <summary>The resolution the menu's table asks for, and what the picture is then drawn at.</summary>
 public class DisplayResolutionTests
 {
-    private static World Menu(int displayW, int displayH, int displayRes)
+    private static World Menu(int displayW, int displayH, int displayRes) => Menu(displayW, displayH, Returning(displayRes));
+
+    private static PreferenceStore Returning(int displayRes)
     {
         var prefs = new PreferenceStore();
         prefs.SetInt("LengSett", 1);
         prefs.SetInt(PhotosensitivityNotice.SeenKey, 1);
+        prefs.SetInt(PrefKeys.BrightnessSet, 1);
         prefs.SetInt(PrefKeys.DisplayRes, displayRes);
+        return prefs;
+    }
+
+    private static World Menu(int displayW, int displayH, PreferenceStore prefs)
+    {
         var w = new SteppedWorld(GameScenes.Catalog, prefs);
         w.Start("MainMenu", device: world => world.Screen.CurrentResolution = new Resolution(displayW, displayH, 60));
         w.Frames(2);
@@ -34,5 +43,24 @@ public class DisplayResolutionTests
         Assert.Equal(dw == 1024 ? 0 : 1, screen.RequestCount);
         Assert.Equal((fullW, fullH), screen.RenderSize(dw, dh));
         Assert.Equal((winW, winH), screen.RenderSize(1280, 720));
+    }
+
+    [Fact]
+    public void OptionRow_TakesEffectAtOnce_AndHoldsAfterARestart()
+    {
+        var prefs = Returning(0);
+        var world = Menu(1920, 1080, prefs);
+        var result = ScenarioRunner.Run("""
+            click-ui Options
+            wait 0.5
+            click-ui VideoTab
+            wait 0.3
+            click-ui DisplayResToggle
+            wait 0.3
+            expect-pref DisplayRes 1
+            """, new ScenarioContext(world, SteppedWorld.Dt, n => { for (int i = 0; i < n; i++) world.Step(SteppedWorld.Dt); }));
+        Assert.True(result.ExitCode == ScenarioRunner.Passed, result.Message);
+        Assert.Equal((1280, 720), world.Screen.RenderSize(1920, 1080));
+        Assert.Equal((1280, 720), Menu(1920, 1080, prefs).Screen.RenderSize(1920, 1080));
     }
 }

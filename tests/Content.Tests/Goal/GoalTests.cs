@@ -37,6 +37,9 @@ public class GoalTests
                 w.World.Find(release)?.SetActive(false);
             foreach (var dog in w.World.FindObjectsOfType<Infernal_Dog_AI>()) dog.GameObject.SetActive(false);
         }
+        else
+            // The depths' dog and hunter keep to places of their own; the continued game's playthrough times them.
+            foreach (var name in new[] { "DepthsDog", "CryptHunter" }) w.World.Find(name)!.SetActive(false);
         var result = ScenarioRunner.Run(File.ReadAllText(RepoFile(script)), new ScenarioContext(w.World, ContentWorld.Dt, w.Frames));
         Assert.True(result.ExitCode == ScenarioRunner.Passed, result.Message);
         Assert.DoesNotContain(w.World.Log.Entries, e => e.Level is LogLevel.Error or LogLevel.Warning);

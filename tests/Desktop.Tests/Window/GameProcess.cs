@@ -137,9 +137,10 @@ public sealed class GameProcess : IDisposable
     /// <summary>
     /// How long a click holds the button. A person's click lasts about a tenth of a second; where the
     /// virtual display's software renderer draws the house at a few frames a second, a click must
-    /// outlast a frame to be seen at all (the window reads the mouse's state once a frame).
+    /// outlast a frame to be seen at all (the window reads the mouse's state once a frame). A fifth of a second
+    /// is still a person's click, and outlasts a frame on a machine busy enough to draw the menus at 6 a second.
     /// </summary>
-    public double ClickSeconds { get; set; } = 0.09;
+    public double ClickSeconds { get; set; } = 0.2;
 
     /// <summary>A click as a person gives one: over the control, the button down for <see cref="ClickSeconds"/>, then up.</summary>
     public void Click(Rect r)
@@ -151,7 +152,8 @@ public sealed class GameProcess : IDisposable
         Pause(0.6);
     }
 
-    public void Key(string key) => Hold(key, 0.09);
+    /// <summary>A key tapped as a person taps it, held long enough to outlast a slow frame (see <see cref="ClickSeconds"/>).</summary>
+    public void Key(string key) => Hold(key, 0.15);
 
     public void Hold(string key, double seconds)
     {

@@ -262,6 +262,34 @@ public sealed class RenderWindowTests
     }
 
     [WindowFact]
+    public void ASlowLoad_ShowsTheLoadingMarkInTheCorner_AndAQuickOneDoesNot()
+    {
+        Assert.Equal(0, _s.Facts["loading.markBefore"]);
+        Assert.Equal(1, _s.Facts["loading.stillLoading"]);
+        Assert.Equal(1, _s.Facts["loading.mark"]);
+        // The same room at the same size a step before, with no load under way: the corner differs only by the mark.
+        var before = _s.Load("resized");
+        var during = _s.Load("loading");
+        Assert.Equal((before.Width, before.Height), (during.Width, during.Height));
+        int side = during.Height / 12, lit = 0;
+        for (int y = during.Height - side; y < during.Height; y++)
+            for (int x = during.Width - side; x < during.Width; x++)
+                if (during.Luma(x, y) > before.Luma(x, y) + 0.2) lit++;
+        // Eight dots of a few pixels each, however dark the room behind them.
+        Assert.True(lit >= 8, $"{lit} pixels of the corner lit by the mark");
+        // Small and in its corner: the rest of the picture is the room as it was.
+        var rest = new Rect(0, 0, during.Width * 0.8f, during.Height * 0.8f);
+        Assert.InRange(during.MeanLuma(rest) - before.MeanLuma(rest), -0.02, 0.02);
+    }
+
+    [WindowFact]
+    public void EveryProgramVariant_IsCompiledInTheFirstFramesAfterTheFirst_NotAtItsFirstUse()
+    {
+        // Forty frames in, before the room has shown fog-less, shadow-less or HDR pictures: all made anyway.
+        Assert.Equal(0, _s.Facts["programs.pending"]);
+    }
+
+    [WindowFact]
     public void SteadyFrames_DoNotAllocate()
     {
         // Input, world step and picture together, over the last frames of 40 unchanging ones.

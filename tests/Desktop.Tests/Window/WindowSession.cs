@@ -20,6 +20,7 @@ public sealed class WindowCollection : ICollectionFixture<WindowSession>
 public sealed class WindowSession : IDisposable
 {
     public const int Width = 960, Height = 540;
+    public const string SlowLoad = "SlowRenderTest";
     private readonly List<Step> _steps = new();
 
     public WindowSession()
@@ -28,6 +29,12 @@ public sealed class WindowSession : IDisposable
         Directory.CreateDirectory(Folder);
         LogPath = Path.Combine(Folder, "duskhouse.log");
         var catalog = RenderTestScene.Register(new SceneCatalog());
+        // The same room, built slowly: a load that outlasts the loading mark's delay.
+        catalog.Add(SlowLoad, scene =>
+        {
+            Thread.Sleep(TimeSpan.FromSeconds(LoadingMark.Delay + 0.3));
+            RenderTestScene.Build(scene);
+        });
         World = EngineSetup.CreateWorld(catalog, new WorldOptions { Seed = 7, Headless = false });
         // With no display the native library would take the test host down; the tests are skipped instead.
         if (!Display.Available)
@@ -79,6 +86,8 @@ public sealed class WindowSession : IDisposable
             Facts["typeface"] = WindowHost.Renderer!.HasTypeface ? 1 : 0;
             Facts["glyphs"] = WindowHost.Renderer.CanDraw('Д') && WindowHost.Renderer.CanDraw('ã') && WindowHost.Renderer.CanDraw('ç') ? 1 : 0;
         });
+        // The program variants the room has not used yet are compiled in the frames that follow the first, one a frame.
+        Add("programs", 30, exit: _ => Facts["programs.pending"] = WindowHost.Renderer!.ProgramsPending);
         // Steady frames: nothing changes, so the whole loop (input, step, picture) should not allocate.
         long allocated = 0, bytes = 0, counted = 0;
         Add("steady", 40, each: (w, s) =>
@@ -123,6 +132,9 @@ public sealed class WindowSession : IDisposable
         Add("dustBeam", 3, exit: w => DustCatchingLight(w, lamp: 1.8f, torch: true, catching: false));
         Add("resized", 8, enter: w => { w.Screen.DrawAtRequested = true; w.Screen.SetResolution(800, 450, true); },
             exit: w => { Facts["resized.gui.w"] = w.Gui.ScreenWidth; Facts["resized.gui.h"] = w.Gui.ScreenHeight; });
+        // Last, for it swaps the room out: the load's slow build runs in the first frame, the shot is of the next.
+        Add("loading", 2, enter: w => { w.LoadSceneAsync(SlowLoad); Facts["loading.markBefore"] = WindowHost.LoadingMarkShown ? 1 : 0; },
+            exit: w => { Facts["loading.stillLoading"] = w.IsLoading ? 1 : 0; Facts["loading.mark"] = WindowHost.LoadingMarkShown ? 1 : 0; });
     }
 
     private static void DustCatchingLight(World w, float lamp, bool torch, bool catching = true)

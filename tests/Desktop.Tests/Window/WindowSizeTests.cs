@@ -5,6 +5,8 @@ using Xunit.Abstractions;
 namespace Duskhouse.Desktop.Tests.Window;
 
 /// <summary>The window is the player's: the game asks for resolutions, but never resizes it.</summary>
+// One window at a time: the X keyboard goes to whichever window has the focus.
+[Collection(WindowCollection.Name)]
 public sealed class WindowSizeTests
 {
     private readonly ITestOutputHelper _out;

@@ -77,4 +77,45 @@ public class AnimationAllocationTests
         Assert.Equal(50, world.Animation!.PlayerCount);
         Assert.Equal(50, world.Animation!.AnimatorCount);
     }
+
+    [Fact]
+    public void AClipFirstPlayedLate_AllocatesNothing_AndStartsFromThePoseItFinds()
+    {
+        // A spider's case: it walks for minutes, then hangs from its thread for the first time.
+        var walk = new AnimationClip("walk", 0.4f, WrapMode.Loop)
+            .SetCurve("Body", AnimatedProperty.PositionY, AnimationCurve.SmoothThrough((0f, 0f), (0.2f, 0.01f), (0.4f, 0f)));
+        var hang = new AnimationClip("hang", 0.6f, WrapMode.Loop)
+            .SetCurve("Body", AnimatedProperty.RotationX, AnimationCurve.Linear(0f, 10f, 0.6f, 30f));
+        foreach (var legs in new[] { "LegsA", "LegsB" })
+            foreach (var p in new[] { AnimatedProperty.ScaleX, AnimatedProperty.ScaleY, AnimatedProperty.ScaleZ, AnimatedProperty.PositionZ })
+                hang.SetCurve(legs, p, AnimationCurve.Linear(0f, 0.7f, 0.6f, 0.8f));
+        ClipPlayer player = null!;
+        Transform body = null!;
+        var catalog = new SceneCatalog().Add("Wall", scene =>
+        {
+            var go = scene.CreateObject("Spider");
+            body = scene.CreateObject("Body", go.Transform).Transform;
+            scene.CreateObject("LegsA", go.Transform);
+            scene.CreateObject("LegsB", go.Transform);
+            player = go.AddComponent<ClipPlayer>();
+            player.Clips.Add(walk);
+            player.Clips.Add(hang);
+            player.Play("walk");
+        });
+        var world = EngineSetup.CreateWorld(catalog, new WorldOptions { Seed = 1 });
+        world.Start("Wall");
+        for (int i = 0; i < 120; i++) world.Step(1f / 60f);
+        // Turned by its own code while walking: the hanging pose keeps the turn it does not animate.
+        body.LocalRotation = MathEx.Euler(new System.Numerics.Vector3(0f, 40f, 0f));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        player.Play("hang");
+        for (int i = 0; i < 10; i++) world.Step(1f / 60f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        var euler = body.LocalEulerAngles;
+        Assert.InRange(euler.Y, 39.5f, 40.5f);
+        Assert.InRange(euler.X, 10f, 30f);
+    }
 }

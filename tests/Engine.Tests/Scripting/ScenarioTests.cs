@@ -84,6 +84,15 @@ public class ScenarioTests
         Assert.True(result.ExitCode == ScenarioRunner.Passed, result.Message);
     }
 
+    [Fact]
+    public void WaitUntil_StepsUntilTheComparisonHolds_AndNoFurther()
+    {
+        var (world, ctx) = Make();
+        int target = world.Time.FrameCount + 37;
+        var result = ScenarioRunner.Run($"wait-until Start.Time.FrameCount >= {target} 5\nexpect Start.Time.FrameCount == {target}\nwait-until Start.Time.FrameCount >= 1\nexpect Start.Time.FrameCount == {target}", ctx);
+        Assert.True(result.ExitCode == ScenarioRunner.Passed, result.Message);
+    }
+
     [Theory]
     [InlineData("frames 1\nexpect-scene Other\n", 2, "the scene is 'Menu'")]
     [InlineData("press Hidden\n", 1, "is not active")]
@@ -97,6 +106,7 @@ public class ScenarioTests
     [InlineData("expect @Absent.Shared.Nope == 1\n", 1, "has no field or property 'Nope'")]
     [InlineData("expect @NoSuchClass.X == 1\n", 1, "no object in the loaded scenes carries NoSuchClass")]
     [InlineData("expect Start.Broken == 1\n", 1, "reading Button.Broken failed: InvalidOperationException: broken getter")]
+    [InlineData("wait-until Start.Presses > 0 0.5\n", 1, "after 0.5 s Start.Presses is still 0")]
     // An operation that throws is the line's failure, not the end of the run.
     [InlineData("frames 1\ncall Start.Explode\n", 2, "InvalidOperationException: the fuse was short")]
     public void FalseExpectationExitsOneNamingItsLine(string script, int line, string seen)
@@ -114,6 +124,8 @@ public class ScenarioTests
     [InlineData("wait soon\n", 1, "SECONDS must be")]
     [InlineData("frames 1\nexpect Start.Presses <> 1\n", 2, "is not one of")]
     [InlineData("key Banana\n", 1, "unknown key")]
+    [InlineData("wait-until Start.Presses > 0 soon\n", 1, "SECONDS must be")]
+    [InlineData("wait-until Start > 0\n", 1, "needs TARGET.member")]
     [InlineData("expect-log loud text\n", 1, "LEVEL must be")]
     [InlineData("press \"unterminated\n", 1, "unterminated quote")]
     public void MalformedScenarioExitsTwoWithItsLineAndRunsNothing(string script, int line, string why)

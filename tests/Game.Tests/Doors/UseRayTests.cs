@@ -100,6 +100,38 @@ public class UseRayTests
     }
 
     [Fact]
+    public void ThePromptNamesTheBoundUseKey_OrThePadsA_AndOnlyTheBoundKeyWorksTheDoor()
+    {
+        Door door = null!;
+        var r = new Rig(s => door = HingedDoor(s, new Vector3(-0.5f, 1.5f, 2f)));
+        var input = r.G.World.Input;
+        string Prompt() => r.G.World.Gui.Commands.Last(c => c.Kind == GuiCommandKind.Label).Text!;
+        r.G.Frames(1);
+        Assert.Equal("E", Prompt());
+
+        input.Actions.Bind(InputAction.Use, Key.R, out _);
+        r.G.Frames(1);
+        Assert.Equal("R", Prompt());
+        r.E();
+        r.G.Seconds(2f);
+        Assert.False(door.doorStatus);
+        input.Press(Key.R);
+        r.G.Frames(1);
+        input.Release(Key.R);
+        r.G.Seconds(2f);
+        Assert.True(door.doorStatus);
+
+        // Played from the pad, the prompt shows the pad's button, and its A works the door through the rebinding.
+        input.CursorLocked = true;
+        input.Press(Key.PadA);
+        r.G.Frames(1);
+        input.Release(Key.PadA);
+        Assert.Equal("A", Prompt());
+        r.G.Seconds(2f);
+        Assert.False(door.doorStatus);
+    }
+
+    [Fact]
     public void EachUseSwingsTheDoorAllTheWay_AndAUseDuringTheSwingIsIgnored()
     {
         Door door = null!;

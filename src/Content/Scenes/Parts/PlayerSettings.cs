@@ -41,7 +41,8 @@ public sealed class PlayerSettings : Behaviour
     protected override void OnFrame()
     {
         // Only while playing: in a menu C may be a letter the player is typing into nothing, and the pause has the options.
-        if (World.Kit.Player is not null && Input.CursorLocked && Input.GetKeyDown(CaptionsKey))
+        // A player who bound the key to an action (walking on C, say) has it for that action alone.
+        if (World.Kit.Player is not null && Input.CursorLocked && Input.GetKeyDown(CaptionsKey) && Input.Actions.ActionOn(CaptionsKey) is null)
             SetCaptions(Prefs.GetInt(PrefKeys.Captions) == 0);
     }
 
