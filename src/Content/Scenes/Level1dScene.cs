@@ -27,6 +27,7 @@ public static partial class Level1dScene
         HouseBuilder.Build(s);
         Doors(s);
         Furnishing(s);
+        Dressing(s);
         var rig = LevelRig.Build(s, PlayerStart, yaw: 0f, taskKey: "goal.task.totems", pauseTaskKey: "goal.pause.totems");
         Lamps(s);
         Intro(s, rig);
