@@ -164,7 +164,7 @@ public static class MonsterArenaScene
         root.Add<UiRoot>();
         var help = s.CreateObject("Help", root.Transform).Add<UiPanel>();
         help.Place(TextAnchor.LowerCenter, new Vector2(0f, -16f), new Vector2(900f, 36f));
-        TextObjects.Create(s, help.Transform, "Help", "sandbox.help", l => { l.FontSize = 18; l.Color = new Color(0.8f, 0.78f, 0.72f); l.Outline = true; });
+        BoundKeysText.Follow(TextObjects.Create(s, help.Transform, "Help", "sandbox.help", l => { l.FontSize = 18; l.Color = new Color(0.8f, 0.78f, 0.72f); l.Outline = true; }), "sandbox.help");
     }
 
 }
