@@ -176,48 +176,71 @@ public sealed partial class PhysicsSystem
     /// listening to contacts) keeps sleeping pairs inside, and a collider that leaves the world
     /// (destroyed, disabled, deactivated) is dropped from the pairs without a leave.
     /// </summary>
+    // The colliders of each layer, gathered once a pass: a volume that meets only thinly peopled layers (a monster's
+    // senses meet only the player) tests those few directly instead of asking the tree for everything in its box,
+    // walls and floors that the layer test would throw away.
+    private readonly List<Collider>[] _byLayer = NewLayerLists();
+    private const int DirectTestLimit = 24;
+
+    private static List<Collider>[] NewLayerLists()
+    {
+        var lists = new List<Collider>[32];
+        for (int i = 0; i < lists.Length; i++) lists[i] = new List<Collider>();
+        return lists;
+    }
+
     private void UpdateTriggers()
     {
         _pairsNext.Clear();
         _pairListNext.Clear();
+        for (int l = 0; l < _byLayer.Length; l++) _byLayer[l].Clear();
+        bool strayLayers = false;
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c is null || c.Body is null || c.Id < 0) continue;
+            int layer = c.GameObject.Layer;
+            if ((uint)layer < 32) _byLayer[layer].Add(c);
+            else strayLayers = true;
+        }
         for (int i = 0; i < _triggers.Count; i++)
         {
             var t = _triggers[i];
             var tb = t.Body;
             if (tb is null || t.Id < 0) continue;
             int tLayer = t.GameObject.Layer;
+            int meets = CollidingLayers(tLayer);
+            int few = 0;
+            for (int l = 0; l < 32; l++) if ((meets & (1 << l)) != 0) few += _byLayer[l].Count;
+            bool direct = !strayLayers && (uint)tLayer < 32 && few <= DirectTestLimit;
             for (int s = 0; s < t.Shapes.Count; s++)
             {
                 var ts = t.Shapes[s];
                 var box = ts.WorldBoundingBox;
+                if (direct)
+                {
+                    for (int l = 0; l < 32; l++)
+                    {
+                        if ((meets & (1 << l)) == 0) continue;
+                        var members = _byLayer[l];
+                        for (int m = 0; m < members.Count; m++)
+                        {
+                            var shapes = members[m].Shapes;
+                            for (int k = 0; k < shapes.Count; k++)
+                            {
+                                var os = shapes[k];
+                                var other = os.WorldBoundingBox;
+                                if (JBoundingBox.Disjoint(in box, in other)) continue;
+                                Consider(t, tb, ts, tLayer, os);
+                            }
+                        }
+                    }
+                    continue;
+                }
                 _candidates.Clear();
                 J.DynamicTree.Query(_candidates, box);
                 for (int k = 0; k < _candidates.Count; k++)
-                {
-                    if (_candidates[k] is not RigidBodyShape os || os is not IColliderShape link) continue;
-                    var o = link.Owner;
-                    if (ReferenceEquals(o, t) || o.Body is not { } ob || o.Id < 0) continue;
-                    if (!tb.Moves && !ob.Moves)
-                    {
-                        // Resting bodies cannot move in or out of a volume: a pair stands as it was found, and only
-                        // a body that has just come into being there is tested.
-                        long still = PairKey(t.Id, o.Id);
-                        if (_pairs.Contains(still))
-                        {
-                            if (_pairsNext.Add(still)) _pairListNext.Add(still);
-                            continue;
-                        }
-                        bool fresh = ob.FreshPass == _triggerPass || (tb.FreshPass == _triggerPass && !o.GameObject.IsStatic);
-                        if (!fresh) continue;
-                    }
-                    if (t.Carrier is not null && ReferenceEquals(t.Carrier, o.Carrier)) continue;
-                    if (IgnoresLayers(tLayer, o.GameObject.Layer)) continue;
-                    long key = PairKey(t.Id, o.Id);
-                    if (_pairsNext.Contains(key)) continue;
-                    if (!Overlaps(ts, os)) continue;
-                    _pairsNext.Add(key);
-                    _pairListNext.Add(key);
-                }
+                    if (_candidates[k] is RigidBodyShape os) Consider(t, tb, ts, tLayer, os);
             }
         }
         _candidates.Clear();
@@ -254,6 +277,34 @@ public sealed partial class PhysicsSystem
         var b = _colliders[PairSecond(key)];
         if (a is null || b is null) return;
         _triggerEvents.Add(new TriggerEvent(kind, a, b));
+    }
+
+    /// <summary>Whether a volume's shape and another collider's shape make a pair this pass, and if so notes it.</summary>
+    private void Consider(Collider t, PhysicsBody tb, RigidBodyShape ts, int tLayer, RigidBodyShape os)
+    {
+        if (os is not IColliderShape link) return;
+        var o = link.Owner;
+        if (ReferenceEquals(o, t) || o.Body is not { } ob || o.Id < 0) return;
+        if (!tb.Moves && !ob.Moves)
+        {
+            // Resting bodies cannot move in or out of a volume: a pair stands as it was found, and only
+            // a body that has just come into being there is tested.
+            long still = PairKey(t.Id, o.Id);
+            if (_pairs.Contains(still))
+            {
+                if (_pairsNext.Add(still)) _pairListNext.Add(still);
+                return;
+            }
+            bool fresh = ob.FreshPass == _triggerPass || (tb.FreshPass == _triggerPass && !o.GameObject.IsStatic);
+            if (!fresh) return;
+        }
+        if (t.Carrier is not null && ReferenceEquals(t.Carrier, o.Carrier)) return;
+        if (IgnoresLayers(tLayer, o.GameObject.Layer)) return;
+        long key = PairKey(t.Id, o.Id);
+        if (_pairsNext.Contains(key)) return;
+        if (!Overlaps(ts, os)) return;
+        _pairsNext.Add(key);
+        _pairListNext.Add(key);
     }
 
     private static bool Overlaps(RigidBodyShape a, RigidBodyShape b)

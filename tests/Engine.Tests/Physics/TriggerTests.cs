@@ -77,6 +77,35 @@ public class TriggerTests
         Assert.True(steps.Steps > volume.Stay + 50);
     }
 
+    // A volume that meets only one layer is tested against that layer's few colliders, not the tree: with a crowd on that
+    // layer elsewhere it goes back to the tree. Either way the same pairs: the resting box and the crossing one, never the
+    // wall of another layer standing inside it.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(40)]
+    public void VolumeMeetingOneLayer_FindsTheSamePairs_WhetherItsLayerIsSparseOrCrowded(int crowd)
+    {
+        TriggerCounter volume = null!;
+        var t = new TestWorld().Scene("S", s =>
+        {
+            var physics = s.World.GetSystem<PhysicsSystem>()!;
+            for (int l = 0; l < 32; l++) physics.IgnoreLayerCollision(8, l, ignore: l != 9);
+            Floor(s);
+            var trig = Box(s, "Volume", new Vector3(0, 1, 0), new Vector3(2, 2, 2), layer: 8, trigger: true);
+            volume = trig.GameObject.AddComponent<TriggerCounter>();
+            Box(s, "Wall", new Vector3(0.5f, 1, 0), new Vector3(0.2f, 2, 2), layer: 0);
+            Box(s, "Resting", new Vector3(-0.5f, 0.3f, 0.5f), new Vector3(0.4f), layer: 9, isStatic: false);
+            for (int i = 0; i < crowd; i++) Box(s, $"Far{i}", new Vector3(10 + i, 0.5f, 10), new Vector3(0.5f), layer: 9);
+            var mover = Box(s, "Mover", new Vector3(-4, 1, -0.5f), new Vector3(0.5f), layer: 9, isStatic: false);
+            mover.GameObject.AddComponent<Slider>();
+        });
+        t.Start("S");
+        t.Seconds(4.5f);
+
+        Assert.Equal(new[] { "Resting", "Mover" }, volume.Others.Select(c => c.GameObject.Name));
+        Assert.Equal(1, volume.Exit);
+    }
+
     [Fact]
     public void SleepingPropInsideVolume_StaysEveryStepWithoutLeaving()
     {
