@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Duskhouse.Testing;
 
 namespace Duskhouse.Bench;
 
@@ -26,7 +27,7 @@ public static partial class FlowBench
 
     public static void Run()
     {
-        var root = RepositoryRoot();
+        var root = RepoFiles.Root();
         if (root is null) { Console.Error.WriteLine("flow: the scenarios are read from the source tree, which is not above the benchmark's folder."); return; }
         var game = Path.Combine(AppContext.BaseDirectory, "Duskhouse.dll");
         foreach (var (name, file) in Scenarios)
@@ -66,10 +67,4 @@ public static partial class FlowBench
         }
     }
 
-    private static string? RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Duskhouse.slnx"))) return dir.FullName;
-        return null;
-    }
 }

@@ -4,6 +4,7 @@ using Duskhouse.Content.Scenes;
 using Duskhouse.Engine;
 using Duskhouse.Engine.Scripting;
 using Duskhouse.Game;
+using Duskhouse.Testing;
 
 namespace Duskhouse.Content.Tests.Flow;
 
@@ -13,16 +14,6 @@ public class FlowTests
     public FlowTests()
     {
         GameState.ResetForNewRun();
-    }
-
-    private static string RepoFile(string relative)
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var path = Path.Combine(dir.FullName, relative);
-            if (File.Exists(path) || Directory.Exists(path)) return path;
-        }
-        throw new FileNotFoundException($"{relative} not found above {AppContext.BaseDirectory}");
     }
 
     private static (ContentWorld w, ScenarioContext ctx) Play(string scene, PreferenceStore? prefs = null)
@@ -44,7 +35,7 @@ public class FlowTests
     public void WholeGame_FromFirstLaunchToTheDepths_Passes()
     {
         var (w, ctx) = Play(GameScenes.Boot);
-        var script = File.ReadAllText(RepoFile("tests/Content.Tests/Flow/WholeGame.scenario"));
+        var script = File.ReadAllText(RepoFiles.Path("tests/Content.Tests/Flow/WholeGame.scenario"));
         // The second game's route through the house meets every creature on the way; what this run checks is
         // the chain of scenes, so from the marked line on the player cannot be killed (the first game's death stands).
         int mark = script.IndexOf("# UNKILLABLE FROM HERE", StringComparison.Ordinal);
@@ -68,7 +59,7 @@ public class FlowTests
         var missing = new List<string>();
         int behaviours = 0;
         foreach (var folder in new[] { "src/Game/flow", "src/Game/settings" })
-            foreach (var file in Directory.GetFiles(RepoFile(folder), "*.cs"))
+            foreach (var file in Directory.GetFiles(RepoFiles.Path(folder), "*.cs"))
             {
                 var type = game.GetType("Duskhouse.Game." + Path.GetFileNameWithoutExtension(file));
                 if (type is null || type.IsAbstract || !typeof(Behaviour).IsAssignableFrom(type)) continue;

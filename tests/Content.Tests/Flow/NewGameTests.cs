@@ -2,6 +2,7 @@ using Duskhouse.Content.Scenes;
 using Duskhouse.Engine;
 using Duskhouse.Engine.Scripting;
 using Duskhouse.Game;
+using Duskhouse.Testing;
 
 namespace Duskhouse.Content.Tests.Flow;
 
@@ -11,23 +12,13 @@ namespace Duskhouse.Content.Tests.Flow;
 /// </summary>
 public class NewGameTests
 {
-    private static string RepoFile(string relative)
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var path = Path.Combine(dir.FullName, relative);
-            if (File.Exists(path)) return path;
-        }
-        throw new FileNotFoundException($"{relative} not found above {AppContext.BaseDirectory}");
-    }
-
     [Fact]
     public void NewGame_FromFirstLaunch_ThroughTheEightTotems_ToTheResults()
     {
         GameState.ResetForNewRun();
         var w = new ContentWorld(GameScenes.Catalog, GameScenes.Boot, new PreferenceStore());
         var ctx = new ScenarioContext(w.World, ContentWorld.Dt, w.Frames);
-        var result = ScenarioRunner.Run(File.ReadAllText(RepoFile("tests/Content.Tests/Flow/NewGame.scenario")), ctx);
+        var result = ScenarioRunner.Run(File.ReadAllText(RepoFiles.Path("tests/Content.Tests/Flow/NewGame.scenario")), ctx);
         Assert.True(result.ExitCode == ScenarioRunner.Passed, result.Message);
         Assert.Empty(w.World.Log.Entries.Where(e => e.Level is LogLevel.Error or LogLevel.Warning).Select(e => e.ToString()));
     }

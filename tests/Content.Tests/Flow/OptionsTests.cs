@@ -3,6 +3,7 @@ using Duskhouse.Content.Scenes;
 using Duskhouse.Engine;
 using Duskhouse.Engine.Scripting;
 using Duskhouse.Game;
+using Duskhouse.Testing;
 
 namespace Duskhouse.Content.Tests.Flow;
 
@@ -10,16 +11,6 @@ namespace Duskhouse.Content.Tests.Flow;
 public class OptionsTests
 {
     public OptionsTests() => GameState.ResetForNewRun();
-
-    private static string RepoFile(string relative)
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var path = Path.Combine(dir.FullName, relative);
-            if (File.Exists(path)) return path;
-        }
-        throw new FileNotFoundException(relative);
-    }
 
     private static void Run(ContentWorld w, string script)
     {
@@ -39,7 +30,7 @@ public class OptionsTests
             // The options button clicks, though game time stands still under the pause.
             Assert.True(w.World.Audio.Mixer.ActiveVoiceCount > voices, "the pause's options button made no sound");
             Run(w, "click-ui PauseOptionsBack\nkey Escape\nframes 2");
-            Run(w, File.ReadAllText(RepoFile("tests/Content.Tests/Flow/Options.scenario")));
+            Run(w, File.ReadAllText(RepoFiles.Path("tests/Content.Tests/Flow/Options.scenario")));
             AssertApplied(w.World);
             w.World.Prefs.Save();
             w.World.Shutdown();

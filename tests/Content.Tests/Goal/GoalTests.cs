@@ -2,22 +2,13 @@ using Duskhouse.Content.Scenes;
 using Duskhouse.Engine;
 using Duskhouse.Engine.Scripting;
 using Duskhouse.Game;
+using Duskhouse.Testing;
 
 namespace Duskhouse.Content.Tests.Goal;
 
 /// <summary>The levels' goals as the player plays them, and the language branches their task texts live in.</summary>
 public class GoalTests
 {
-    private static string RepoFile(string relative)
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var path = Path.Combine(dir.FullName, relative);
-            if (File.Exists(path) || Directory.Exists(path)) return path;
-        }
-        throw new FileNotFoundException($"{relative} not found above {AppContext.BaseDirectory}");
-    }
-
     [Theory]
     [InlineData("Level1d", "tests/Content.Tests/Goal/House.scenario")]
     [InlineData("Continue", "tests/Content.Tests/Goal/Depths.scenario")]
@@ -40,7 +31,7 @@ public class GoalTests
         else
             // The depths' dog and hunter keep to places of their own; the continued game's playthrough times them.
             foreach (var name in new[] { "DepthsDog", "CryptHunter" }) w.World.Find(name)!.SetActive(false);
-        var result = ScenarioRunner.Run(File.ReadAllText(RepoFile(script)), new ScenarioContext(w.World, ContentWorld.Dt, w.Frames));
+        var result = ScenarioRunner.Run(File.ReadAllText(RepoFiles.Path(script)), new ScenarioContext(w.World, ContentWorld.Dt, w.Frames));
         Assert.True(result.ExitCode == ScenarioRunner.Passed, result.Message);
         Assert.DoesNotContain(w.World.Log.Entries, e => e.Level is LogLevel.Error or LogLevel.Warning);
     }

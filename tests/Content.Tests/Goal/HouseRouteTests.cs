@@ -2,26 +2,17 @@ using System.Text.RegularExpressions;
 using Duskhouse.Content.Scenes;
 using Duskhouse.Engine;
 using Duskhouse.Game;
+using Duskhouse.Testing;
 
 namespace Duskhouse.Content.Tests.Goal;
 
 /// <summary>The route's map beside the house's plan stays true to the level it describes.</summary>
 public class HouseRouteTests
 {
-    private static string RepoFile(string relative)
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var path = Path.Combine(dir.FullName, relative);
-            if (File.Exists(path)) return path;
-        }
-        throw new FileNotFoundException($"{relative} not found above {AppContext.BaseDirectory}");
-    }
-
     [Fact]
     public void EveryObjectTheRouteMapNames_StandsInTheLevel_AndEveryRoomItNamesIsInThePlan()
     {
-        var map = File.ReadAllText(RepoFile("src/Content/Level/HouseRoute.md"));
+        var map = File.ReadAllText(RepoFiles.Path("src/Content/Level/HouseRoute.md"));
         var world = EngineSetup.CreateWorld(GameScenes.Catalog, new WorldOptions { Seed = 1, Prefs = new PreferenceStore() });
         var names = world.BuildDetached(Level1dScene.Name).AllObjects().Select(o => o.Name).ToHashSet(StringComparer.Ordinal);
         // Class names (the behaviours the map says a thing carries) are not objects.
