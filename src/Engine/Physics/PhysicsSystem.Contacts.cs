@@ -195,7 +195,7 @@ public sealed partial class PhysicsSystem
         _pairListNext.Clear();
         for (int l = 0; l < _byLayer.Length; l++) _byLayer[l].Clear();
         bool strayLayers = false;
-        for (int i = 0; i < _colliders.Count; i++)
+        for (int i = 0; i < _colliders.Count && _triggers.Count > 0; i++)
         {
             var c = _colliders[i];
             if (c is null || c.Body is null || c.Id < 0) continue;
