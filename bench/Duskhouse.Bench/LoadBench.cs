@@ -57,8 +57,8 @@ public static class LoadBench
 
     /// <summary>
     /// The first load of the level in fresh processes, as a player meets it: the game boots, stays a second in
-    /// the boot scene, then loads "Level1d" as its scene buttons do (asynchronously), cold: nothing of the
-    /// level has been built, jitted or synthesised before.
+    /// the boot scene, then loads "Level1d" as the intro's end does, cold: nothing of the level has been built,
+    /// jitted or synthesised before. (DUSKHOUSE_BENCH_SCENE=Continue in the child's environment times the depths.)
     /// </summary>
     private static void Cold()
     {
@@ -92,9 +92,10 @@ public static class LoadBench
         var total = Stopwatch.StartNew();
         var frame = new Stopwatch();
         double longest = 0;
-        var load = world.LoadSceneAsync("Level1d");
+        string scene = Environment.GetEnvironmentVariable("DUSKHOUSE_BENCH_SCENE") ?? "Level1d";
+        world.LoadScene(scene);
         var frames = new List<double>();
-        while (!load.IsDone)
+        while (world.ActiveScene.Name != scene)
         {
             frame.Restart();
             world.Step(1f / 60f);

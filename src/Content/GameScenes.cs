@@ -27,8 +27,8 @@ public static class GameScenes
         catalog.Add(MainMenuScene.Name, Sound.SoundGroups.Grouped(MainMenuScene.Build));
         catalog.Add(LoadGameScene.Name, Sound.SoundGroups.Grouped(LoadGameScene.Build));
         catalog.Add(IntroScene.Name, Sound.SoundGroups.Grouped(IntroScene.Build));
-        catalog.Add(Level1dScene.Name, Sound.SoundGroups.Grouped(Level1dScene.Build));
-        catalog.Add(ContinueScene.Name, Sound.SoundGroups.Grouped(ContinueScene.Build));
+        catalog.AddInSteps(Level1dScene.Name, Sound.SoundGroups.Grouped(Level1dScene.Beats));
+        catalog.AddInSteps(ContinueScene.Name, Sound.SoundGroups.Grouped(ContinueScene.Beats));
         catalog.Add(DeathScene.Name, Sound.SoundGroups.Grouped(DeathScene.Build));
         catalog.Add(ResultScene.Name, Sound.SoundGroups.Grouped(ResultScene.Build));
         // Not part of the game's chain of scenes: a test ground for the player kit (--scene Sandbox).

@@ -22,7 +22,18 @@ public static partial class Level1dScene
     /// <summary>Where the player takes the exit: in the yard, just inside the gate.</summary>
     public static readonly Vector3 ExitAt = HousePlan.GateAt + new Vector3(-0.8f, 0f, 0f);
 
+    /// <summary>The house built at once (a test's world, the benchmarks).</summary>
     public static void Build(Scene s)
+    {
+        foreach (var _ in Beats(s)) { }
+    }
+
+    /// <summary>
+    /// The house's beats in order. Coming from the intro the loader ends a frame at each yield, under the black of the
+    /// fade, so that no frame of the level change holds the screen for long: the yields cut the beats into pieces of
+    /// about 10-20 ms each on a first load (the chasers' figures alone take most of one).
+    /// </summary>
+    public static IEnumerable<string> Beats(Scene s)
     {
         HouseBuilder.Build(s);
         Doors(s);
@@ -32,13 +43,16 @@ public static partial class Level1dScene
         Lamps(s);
         Intro(s, rig);
         RottenFloor(s);
+        yield return "the house, its rooms and the opening";
         Goal(s, rig);
         Hunter(s, rig);
         Dog(s);
         Props(s);
         FailingLights(s);
         GazeItems(s, rig);
+        yield return "the goal, the hunter, the dog and the props";
         Chasers(s, rig);
+        yield return "the chasers";
         Scares(s, rig);
         Apparitions(s);
         Nursery(s);

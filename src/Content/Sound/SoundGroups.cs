@@ -36,4 +36,13 @@ public static class SoundGroups
         build(s);
         Assign(s);
     };
+
+    /// <summary>A scene's steps followed by <see cref="Assign"/>, in the same frame as the last of them.</summary>
+    public static Func<Scene, IEnumerable<string>> Grouped(Func<Scene, IEnumerable<string>> steps) => s => GroupedSteps(steps, s);
+
+    private static IEnumerable<string> GroupedSteps(Func<Scene, IEnumerable<string>> steps, Scene s)
+    {
+        foreach (var step in steps(s)) yield return step;
+        Assign(s);
+    }
 }

@@ -73,8 +73,33 @@ public sealed class Scene
     public override string ToString() => $"Scene '{Name}'";
 }
 
-/// <summary>A scene as code: a name and a function that builds its object tree and wiring.</summary>
-public sealed record SceneDefinition(string Name, Action<Scene> Build);
+/// <summary>
+/// A scene as code: a name and the steps that build its object tree and wiring. A definition may pause between two
+/// steps (each <c>yield return</c> names the step just built); a level change then builds one step a frame while the
+/// old scene plays on under the fade, so no frame of it holds the screen for long. Built at once elsewhere.
+/// </summary>
+public sealed class SceneDefinition
+{
+    private readonly Func<Scene, IEnumerable<string>> _steps;
+
+    internal SceneDefinition(string name, Func<Scene, IEnumerable<string>> steps, bool inSteps)
+    {
+        Name = name; _steps = steps; InSteps = inSteps;
+    }
+
+    public string Name { get; }
+    /// <summary>True when the definition pauses between steps; a one-piece scene is swapped in on the frame it is asked for.</summary>
+    public bool InSteps { get; }
+
+    /// <summary>The steps in order, each run when the enumerator moves on.</summary>
+    public IEnumerable<string> Steps(Scene scene) => _steps(scene);
+
+    /// <summary>Every step at once.</summary>
+    public void Build(Scene scene)
+    {
+        foreach (var _ in _steps(scene)) { }
+    }
+}
 
 /// <summary>The scenes a world can load by name.</summary>
 public sealed class SceneCatalog
@@ -83,8 +108,21 @@ public sealed class SceneCatalog
 
     public SceneCatalog Add(string name, Action<Scene> build)
     {
-        _scenes[name] = new SceneDefinition(name, build);
+        _scenes[name] = new SceneDefinition(name, s => Once(build, s), inSteps: false);
         return this;
+    }
+
+    /// <summary>A scene built in steps: see <see cref="SceneDefinition"/>.</summary>
+    public SceneCatalog AddInSteps(string name, Func<Scene, IEnumerable<string>> steps)
+    {
+        _scenes[name] = new SceneDefinition(name, steps, inSteps: true);
+        return this;
+    }
+
+    private static IEnumerable<string> Once(Action<Scene> build, Scene scene)
+    {
+        build(scene);
+        yield break;
     }
 
     public bool Contains(string name) => _scenes.ContainsKey(name);
@@ -102,6 +140,9 @@ public sealed class SceneLoad
     public bool IsDone { get; internal set; }
     public float Progress => IsDone ? 1f : Built is null ? 0f : 0.9f;
     internal Scene? Built;
+    /// <summary>The definition's steps still to run; null before the first and after the last.</summary>
+    internal IEnumerator<string>? Steps;
+    internal bool StepsDone;
     internal int RequestedFrame;
     internal int SwapFrame;
 }

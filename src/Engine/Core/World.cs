@@ -21,6 +21,8 @@ public sealed partial class World
     private readonly List<EngineObject> _destroyNow = new();
     private readonly Queue<SceneLoad> _asyncLoads = new();
     private string? _pendingImmediate;
+    /// <summary>A scene built in steps that <see cref="LoadScene"/> asked for, under way; it goes before the queued loads.</summary>
+    private SceneLoad? _staged;
     private double _physicsAccumulator;
 
     public World(SceneCatalog catalog, WorldOptions? options = null)
@@ -60,7 +62,7 @@ public sealed partial class World
     /// <summary>Raised after a new scene has been brought to life.</summary>
     public event Action<Scene>? SceneChanged;
     /// <summary>True while a load is waiting to be swapped in.</summary>
-    public bool IsLoading => _pendingImmediate is not null || _asyncLoads.Count > 0;
+    public bool IsLoading => _pendingImmediate is not null || _staged is not null || _asyncLoads.Count > 0;
     public int RunningRoutineCount => Routines.LiveCount;
     public int PendingCallCount => DelayedCalls.Count;
 
@@ -88,7 +90,10 @@ public sealed partial class World
     /// <summary>Builds and brings to life the first scene at once (application start).</summary>
     public void Start(string sceneName) => SwapIn(Build(sceneName));
 
-    /// <summary>Replaces the active scene at the end of this frame.</summary>
+    /// <summary>
+    /// Replaces the active scene: at the end of this frame, or, for a scene built in steps, one step a frame from
+    /// this one and <see cref="PreparingFrames"/> frames after the last (the old scene plays on meanwhile).
+    /// </summary>
     public void LoadScene(string name)
     {
         if (!Catalog.Contains(name)) { Log.Error($"Scene '{name}' couldn't be loaded: it is not in the game."); return; }
@@ -368,25 +373,45 @@ public sealed partial class World
         if (_pendingImmediate is { } name)
         {
             _pendingImmediate = null;
-            SwapIn(Build(name));
-            Routines.ResumeLoadsDone();
-            return;
+            _staged = null; // the latest request wins, as it always has; a half-built scene is dropped unseen
+            if (!Catalog.Get(name).InSteps)
+            {
+                SwapIn(Build(name));
+                Routines.ResumeLoadsDone();
+                return;
+            }
+            _staged = new SceneLoad(name) { RequestedFrame = Time.FrameCount };
         }
-        if (_asyncLoads.Count == 0) return;
-        var load = _asyncLoads.Peek();
-        if (load.Built is null)
+        var load = _staged ?? (_asyncLoads.Count > 0 ? _asyncLoads.Peek() : null);
+        if (load is null) return;
+        if (!load.StepsDone)
         {
-            load.Built = Build(load.SceneName);
-            load.SwapFrame = Time.FrameCount + PreparingFrames;
-            for (int si = 0; si < _systems.Count; si++) _systems[si].ScenePreparing(load.Built);
+            BuildStep(load);
             return; // swapped in at the end of a later frame: the old scene plays on meanwhile
         }
         // A fixed count, never "when the background is done": a replay must swap on the frame the run did.
         if (Time.FrameCount < load.SwapFrame) return;
-        _asyncLoads.Dequeue();
-        SwapIn(load.Built);
+        if (ReferenceEquals(load, _staged)) _staged = null;
+        else _asyncLoads.Dequeue();
+        SwapIn(load.Built!);
         load.IsDone = true;
         Routines.ResumeLoadsDone();
+    }
+
+    /// <summary>One step of the scene's definition a frame; after the last, the services prepare it off the main thread.</summary>
+    private void BuildStep(SceneLoad load)
+    {
+        if (load.Built is null)
+        {
+            load.Built = new Scene(this, load.SceneName);
+            load.Steps = Catalog.Get(load.SceneName).Steps(load.Built).GetEnumerator();
+        }
+        if (load.Steps!.MoveNext()) return;
+        load.Steps.Dispose();
+        load.Steps = null;
+        load.StepsDone = true;
+        load.SwapFrame = Time.FrameCount + PreparingFrames;
+        for (int si = 0; si < _systems.Count; si++) _systems[si].ScenePreparing(load.Built);
     }
 
     /// <summary>True once the game asked to close (the menu's quit button); the host ends the run after this frame.</summary>
