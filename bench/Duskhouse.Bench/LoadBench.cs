@@ -34,23 +34,31 @@ public static class LoadBench
                 total += load;
                 worstFirstFrame = Math.Max(worstFirstFrame, first);
             }
-            Benchmarks.Report($"load.{name}", total / runs, "ms", perFrame: true);
+            Benchmarks.Report($"load.{name}", total / runs, "ms (the change's longest frame, warm)", perFrame: true);
             Benchmarks.Report($"load.{name}_first_frame_worst", worstFirstFrame, "ms", perFrame: true);
         }
         Load(world, "Level1d");
         Benchmarks.Report("load.level1d_frame", Benchmarks.TimeMs(() => world.Step(1f / 60f), 600, warmup: 60), "ms", perFrame: true);
     }
 
-    /// <summary>Milliseconds for the frame that swaps the scene in, and for the frame after it.</summary>
+    /// <summary>
+    /// Milliseconds of the longest frame of the change (the one frame of a scene built at once; the longest piece or the
+    /// swap of a level built a piece a frame), and of the frame after the swap.
+    /// </summary>
     private static (double load, double first) Load(World world, string name)
     {
         world.LoadScene(name);
-        var sw = Stopwatch.StartNew();
-        world.Step(1f / 60f);
-        double load = sw.Elapsed.TotalMilliseconds;
+        var sw = new Stopwatch();
+        double longest = 0;
+        do
+        {
+            sw.Restart();
+            world.Step(1f / 60f);
+            longest = Math.Max(longest, sw.Elapsed.TotalMilliseconds);
+        } while (world.IsLoading);
         sw.Restart();
         world.Step(1f / 60f);
-        return (load, sw.Elapsed.TotalMilliseconds);
+        return (longest, sw.Elapsed.TotalMilliseconds);
     }
 
     public const string ColdChild = "--load-cold-child";
@@ -65,19 +73,24 @@ public static class LoadBench
         const int runs = 5;
         var totals = new List<double>();
         var worst = new List<double>();
+        var leave = new List<double>();
         for (int i = 0; i < runs; i++)
         {
             var fields = Child.Run(ColdChild);
             if (fields is null) return;
             totals.Add(fields[0]);
             worst.Add(fields[1]);
+            leave.Add(fields[2]);
         }
         totals.Sort();
         worst.Sort();
+        leave.Sort();
         Benchmarks.Report("load.level1d_cold", totals[runs / 2], "ms (median of 5 fresh processes; target 300)");
         Benchmarks.Report("load.level1d_cold_max", totals[^1], "ms");
         Benchmarks.Report("load.level1d_cold_longest_frame", worst[runs / 2], "ms (median; target 50)", perFrame: true);
         Benchmarks.Report("load.level1d_cold_longest_frame_max", worst[^1], "ms", perFrame: true);
+        Benchmarks.Report("load.level1d_leave_longest_frame", leave[runs / 2], "ms (back to the menu; median; target 50)", perFrame: true);
+        Benchmarks.Report("load.level1d_leave_longest_frame_max", leave[^1], "ms", perFrame: true);
     }
 
     /// <summary>In the child process: prints the load's milliseconds and its longest frame.</summary>
@@ -118,7 +131,14 @@ public static class LoadBench
         }
         if (Environment.GetEnvironmentVariable("DUSKHOUSE_BENCH_FRAMES") is not null)
             Console.Error.WriteLine(string.Join(" ", frames.Select(f => f.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture))));
-        Console.WriteLine(FormattableString.Invariant($"{ms:0.###} {longest:0.###}"));
+        // And out again, as the pause's "back to the menu" does (the heaviest way out: the whole house torn down, the menu built).
+        string then = Environment.GetEnvironmentVariable("DUSKHOUSE_BENCH_THEN") ?? "MainMenu";
+        world.LoadScene(then);
+        var leaving = new List<double>();
+        for (int i = 0; i < 10; i++) { frame.Restart(); world.Step(1f / 60f); leaving.Add(frame.Elapsed.TotalMilliseconds); }
+        if (Environment.GetEnvironmentVariable("DUSKHOUSE_BENCH_FRAMES") is not null)
+            Console.Error.WriteLine(then + ": " + string.Join(" ", leaving.Select(f => f.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture))));
+        Console.WriteLine(FormattableString.Invariant($"{ms:0.###} {longest:0.###} {leaving.Max():0.###}"));
         world.Shutdown();
         return 0;
     }
