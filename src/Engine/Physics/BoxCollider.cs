@@ -19,6 +19,7 @@ public sealed class BoxCollider : Collider
         _builtSize = Size;
         // The simulation rejects empty boxes; a flat box still blocks as a thin plate.
         var size = Vector3.Max(JitterMath.Abs(Size * scale), new Vector3(1e-3f));
+        BuiltThickness = MathF.Min(size.X, MathF.Min(size.Y, size.Z));
         var offset = relPos + Vector3.Transform(Center * scale, relRot);
         into.Add(ColliderShapes.Box(this, size, offset, relRot));
     }

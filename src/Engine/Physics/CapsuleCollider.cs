@@ -34,6 +34,7 @@ public sealed class CapsuleCollider : Collider
         _builtRadius = Radius;
         _builtHeight = Height;
         float r = MathF.Max(1e-3f, MathF.Abs(Radius) * MaxAbs(scale.X, scale.Z));
+        BuiltThickness = 2f * r;
         float length = MathF.Max(0f, MathF.Abs(Height * scale.Y) - 2f * r);
         var offset = relPos + Vector3.Transform(Center * scale, relRot);
         into.Add(ColliderShapes.Capsule(this, r, length, offset, relRot));

@@ -179,6 +179,7 @@ public sealed class CharacterController : Collider
         _builtRadius = Radius;
         _builtHeight = Height;
         float r = MathF.Max(0.01f, Radius);
+        BuiltThickness = 2f * r;
         float length = MathF.Max(0f, Height - 2f * r);
         var offset = relPos + Vector3.Transform(Center, relRot);
         into.Add(ColliderShapes.Capsule(this, r, length, offset, relRot));

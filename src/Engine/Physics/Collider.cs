@@ -41,6 +41,9 @@ public abstract class Collider : Behaviour
     /// </summary>
     internal abstract void CreateShapes(Quaternion relRot, Vector3 relPos, Vector3 scale, List<RigidBodyShape> into);
 
+    /// <summary>Metres: the thinnest side of the shapes last built (0 for a surface of triangles).</summary>
+    internal float BuiltThickness;
+
     /// <summary>Whether a field that shapes are built from changed since the last build.</summary>
     internal abstract bool ShapeFieldsChanged();
 

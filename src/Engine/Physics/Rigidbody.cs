@@ -23,7 +23,11 @@ public sealed class Rigidbody : Behaviour
     /// <summary>Upper bound of the angular speed, radians per second.</summary>
     public float MaxAngularVelocity = 7f;
     public RigidbodyConstraints Constraints;
-    /// <summary>Sweep the body between steps so that it cannot pass through thin walls when fast (costs more).</summary>
+    /// <summary>
+    /// Sweep the body between steps so that it cannot pass through thin walls when fast (costs more): in the steps in
+    /// which its speed carries it farther than half its thinnest side. Slower, a step cannot carry its middle across
+    /// a surface, so the regular contacts see the overlap and push it back the way it came.
+    /// </summary>
     public bool ContinuousCollision;
 
     internal PhysicsBody? Body;
@@ -246,11 +250,13 @@ public sealed class Rigidbody : Behaviour
             // The step prepares next step's velocity change ahead; without this the body would fall one step more.
             if (!UseGravity) b.J.Data.DeltaVelocity = JVector.Zero;
         }
-        int ccd = ContinuousCollision ? 1 : 0;
+        // Sweeping every step cost 200 spiders sitting on the walls a fifth of the night's time; only the falling ones need it.
+        float reach = 0.5f * b.Thickness / MathF.Max(fixedDt, 1e-6f);
+        int ccd = ContinuousCollision && b.J.Velocity.ToV().LengthSquared() > reach * reach ? 1 : 0;
         if (ccd != _setCcd)
         {
             _setCcd = ccd;
-            b.J.EnableCcd = ContinuousCollision;
+            b.J.EnableCcd = ccd == 1;
         }
         if (Constraints != _setConstraints)
         {

@@ -23,6 +23,7 @@ public sealed class SphereCollider : Collider
         _builtCenter = Center;
         _builtRadius = Radius;
         float r = MathF.Max(1e-3f, MathF.Abs(Radius) * MaxAbs(scale));
+        BuiltThickness = 2f * r;
         var offset = relPos + Vector3.Transform(Center * scale, relRot);
         into.Add(ColliderShapes.Sphere(this, r, offset));
     }

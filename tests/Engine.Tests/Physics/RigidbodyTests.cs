@@ -318,6 +318,34 @@ public class RigidbodyTests
         Assert.InRange(crate.Transform.Position.Y, 0.2f, 0.3f);
     }
 
+    // A chip of 2 cm shot at a board of 1 cm: 17 cm a step at 10 m/s, far more than both together.
+    [Theory]
+    [InlineData(false, 10f, true)]
+    [InlineData(true, 10f, false)]
+    [InlineData(true, 0f, false)]
+    public void SmallFastBody_IsSweptThroughThinBoards_OnlyWhileFast(bool continuous, float speed, bool passesThrough)
+    {
+        Rigidbody chip = null!;
+        var t = Run(s =>
+        {
+            Box(s, "Board", new Vector3(0f, 1f, 0f), new Vector3(2f, 0.01f, 2f));
+            chip = Crate(s, "Chip", new Vector3(0f, speed > 0f ? 2f : 1.015f, 0f), size: 0.02f);
+            chip.ContinuousCollision = continuous;
+            chip.Constraints = RigidbodyConstraints.FreezeRotation;
+        });
+        chip.Velocity = new Vector3(0f, -speed, 0f);
+        bool sweptWhileFast = false;
+        for (int i = 0; i < 20; i++)
+        {
+            t.Frames(1);
+            if (i == 1) sweptWhileFast = chip.Body!.J.EnableCcd;
+        }
+        Assert.Equal(passesThrough, chip.Transform.Position.Y < 1f);
+        // Resting on the board it is not swept any more, whatever it came in at.
+        Assert.False(chip.Body!.J.EnableCcd);
+        if (continuous && speed > 0f) Assert.True(sweptWhileFast);
+    }
+
     [Fact]
     public void ClonedBody_SimulatesOnItsOwn()
     {

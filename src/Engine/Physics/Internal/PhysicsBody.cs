@@ -38,6 +38,8 @@ internal sealed class PhysicsBody
     public readonly List<Collider> Colliders = new();
     /// <summary>Centre of mass relative to the frame's origin, in the frame's rotated axes (metres).</summary>
     public Vector3 Com;
+    /// <summary>Metres: the thinnest side of its solid shapes as last built (0 for a mesh, or with none).</summary>
+    public float Thickness;
     /// <summary>The frame's version when the body last matched it; a difference means someone moved the transform.</summary>
     public int SeenVersion = int.MinValue;
     public bool ShapesDirty = true;
