@@ -50,6 +50,10 @@ public sealed unsafe class DesktopRenderer : IDisposable
     public RenderStats Stats { get; private set; }
     /// <summary>Whether labels draw with the real typeface (false: the built-in fallback).</summary>
     public bool HasTypeface => _fonts.HasTypeface;
+    /// <summary>Milliseconds a frame given to sending a coming scene's meshes and textures ahead while the fade covers the change.</summary>
+    private const double SendAheadMs = 10.0;
+    /// <summary>True when the mesh is on the GPU as it is now.</summary>
+    internal bool OnGpu(Engine.Mesh mesh) => _resources.Holds(mesh);
     internal FlashLimiter Limiter => _limiter;
 
     /// <summary>Whether the typeface has a glyph for the codepoint (the fallback font counts as lacking it).</summary>
@@ -62,6 +66,7 @@ public sealed unsafe class DesktopRenderer : IDisposable
     {
         // Not before the first frame is up: the window shows something first, then the programs follow, one a frame.
         if (_framesRendered++ > 0) PrepareNextProgram();
+        _resources.SendAhead(world.SceneInPreparation, SendAheadMs);
         var quality = QualityProfile.For(world.Quality.Level);
         var main = world.Rendering.MainCamera;
         bool hdr = main?.AllowHdr ?? false;

@@ -67,6 +67,28 @@ internal sealed unsafe class GpuResources : IDisposable
         return gpu;
     }
 
+    /// <summary>True when the mesh is on the GPU as it is now.</summary>
+    public bool Holds(Engine.Mesh mesh) => _meshes.TryGetValue(mesh, out var gpu) && gpu.Version == mesh.Version;
+
+    /// <summary>
+    /// Sends ahead, within <paramref name="budgetMs"/> milliseconds, the meshes and textures of a scene that is being
+    /// built or waits to be swapped in, so that its first frame draws from the GPU instead of sending the whole level
+    /// at once (a hundred milliseconds of uploads on the frame a level appears). Called once a frame while it waits.
+    /// </summary>
+    public void SendAhead(Scene? scene, double budgetMs)
+    {
+        if (scene is null) return;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        foreach (var go in scene.AllObjects())
+        {
+            if (!go.ActiveInHierarchy || go.GetComponent<MeshRenderer>() is not { Mesh: { } mesh } r) continue;
+            bool sent = false;
+            if (!Holds(mesh)) { Get(mesh); sent = true; }
+            if (r.Material?.MainTexture is { } t && !_textures.ContainsKey(t)) { GetTexture(t); sent = true; }
+            if (sent && System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds > budgetMs) return;
+        }
+    }
+
     /// <summary>The GPU texture of an engine texture, or 0 for none.</summary>
     public uint Get(Engine.Texture? texture) => texture is null ? 0 : GetTexture(texture).Handle.Id;
 

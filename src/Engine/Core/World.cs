@@ -63,6 +63,11 @@ public sealed partial class World
     public event Action<Scene>? SceneChanged;
     /// <summary>True while a load is waiting to be swapped in.</summary>
     public bool IsLoading => _pendingImmediate is not null || _staged is not null || _asyncLoads.Count > 0;
+    /// <summary>
+    /// The scene being built or waiting to be swapped in, not yet alive: what is in it so far may be looked at (the
+    /// renderer sends its meshes ahead) but nothing of it runs.
+    /// </summary>
+    public Scene? SceneInPreparation => (_staged ?? (_asyncLoads.Count > 0 ? _asyncLoads.Peek() : null))?.Built;
     public int RunningRoutineCount => Routines.LiveCount;
     public int PendingCallCount => DelayedCalls.Count;
 

@@ -262,11 +262,13 @@ public sealed class RenderWindowTests
     }
 
     [WindowFact]
-    public void ASlowLoad_ShowsTheLoadingMarkInTheCorner_AndAQuickOneDoesNot()
+    public void ASlowLoad_ShowsTheLoadingMarkInTheCorner_AndAQuickOneDoesNot_AndItsShapesAreSentAhead()
     {
         Assert.Equal(0, _s.Facts["loading.markBefore"]);
         Assert.Equal(1, _s.Facts["loading.stillLoading"]);
         Assert.Equal(1, _s.Facts["loading.mark"]);
+        // And what the coming scene will draw is on the GPU before it is swapped in, not sent all in its first frame.
+        Assert.Equal(1, _s.Facts["loading.sentAhead"]);
         // The same room at the same size a step before, with no load under way: the corner differs only by the mark.
         var before = _s.Load("resized");
         var during = _s.Load("loading");

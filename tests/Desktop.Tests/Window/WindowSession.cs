@@ -29,12 +29,9 @@ public sealed class WindowSession : IDisposable
         Directory.CreateDirectory(Folder);
         LogPath = Path.Combine(Folder, "duskhouse.log");
         var catalog = RenderTestScene.Register(new SceneCatalog());
-        // The same room, built slowly: a load that outlasts the loading mark's delay.
-        catalog.Add(SlowLoad, scene =>
-        {
-            Thread.Sleep(TimeSpan.FromSeconds(LoadingMark.Delay + 0.3));
-            RenderTestScene.Build(scene);
-        });
+        // The same room, built slowly and in two pieces: a load that outlasts the loading mark's delay, with a
+        // shape of its own in the second piece that the renderer should have sent ahead before the swap.
+        catalog.AddInSteps(SlowLoad, SlowRoom);
         World = EngineSetup.CreateWorld(catalog, new WorldOptions { Seed = 7, Headless = false });
         // With no display the native library would take the test host down; the tests are skipped instead.
         if (!Display.Available)
@@ -56,6 +53,21 @@ public sealed class WindowSession : IDisposable
             PerFrame = Advance,
         });
         Finished = _index >= _steps.Count;
+    }
+
+    /// <summary>The shape only the slowly loaded room has.</summary>
+    public Mesh? SentAhead { get; private set; }
+
+    private IEnumerable<string> SlowRoom(Scene scene)
+    {
+        Thread.Sleep(TimeSpan.FromSeconds(LoadingMark.Delay + 0.3));
+        RenderTestScene.Build(scene);
+        yield return "room";
+        var shape = scene.CreateObject("SentAheadShape");
+        shape.Transform.Position = new Vector3(0f, 0.5f, -30f);
+        var r = shape.AddComponent<MeshRenderer>();
+        r.Mesh = SentAhead = Mesh.Box(new Vector3(0.3f, 0.3f, 0.3f));
+        r.Material = new Material { Color = new Color(0.5f, 0.5f, 0.5f) };
     }
 
     public World World { get; }
@@ -132,9 +144,14 @@ public sealed class WindowSession : IDisposable
         Add("dustBeam", 3, exit: w => DustCatchingLight(w, lamp: 1.8f, torch: true, catching: false));
         Add("resized", 8, enter: w => { w.Screen.DrawAtRequested = true; w.Screen.SetResolution(800, 450, true); },
             exit: w => { Facts["resized.gui.w"] = w.Gui.ScreenWidth; Facts["resized.gui.h"] = w.Gui.ScreenHeight; });
-        // Last, for it swaps the room out: the load's slow build runs in the first frame, the shot is of the next.
+        // Last, for it swaps the room out: the load's slow first piece runs in the first frame, the shot is of the next.
         Add("loading", 2, enter: w => { w.LoadSceneAsync(SlowLoad); Facts["loading.markBefore"] = WindowHost.LoadingMarkShown ? 1 : 0; },
-            exit: w => { Facts["loading.stillLoading"] = w.IsLoading ? 1 : 0; Facts["loading.mark"] = WindowHost.LoadingMarkShown ? 1 : 0; });
+            exit: w =>
+            {
+                Facts["loading.stillLoading"] = w.IsLoading ? 1 : 0;
+                Facts["loading.mark"] = WindowHost.LoadingMarkShown ? 1 : 0;
+                Facts["loading.sentAhead"] = SentAhead is { } m && WindowHost.Renderer!.OnGpu(m) ? 1 : 0;
+            });
     }
 
     private static void DustCatchingLight(World w, float lamp, bool torch, bool catching = true)
