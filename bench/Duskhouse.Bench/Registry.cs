@@ -14,6 +14,7 @@ public static partial class Benchmarks
         Register("render", RenderBench.Run);
         Register("load", LoadBench.Run);
         Register("start", StartBench.Run);
+        Register("change", ChangeBench.Run);
         Register("spiders", SpiderBench.Run);
         Register("flow", FlowBench.Run);
     }
