@@ -52,7 +52,8 @@ public sealed partial class PhysicsSystem : WorldSystem
 
     /// <summary>
     /// Bytes the physics library itself has allocated inside its steps so far (its per-body contact sets grow
-    /// when a body first touches something new), so that the game's own steady state can be held to none.
+    /// when a body first touches something new; its tree grows as bodies move), so that the game's own steady state
+    /// can be held to none.
     /// </summary>
     public long LibraryAllocatedBytes { get; private set; }
 
@@ -114,11 +115,15 @@ public sealed partial class PhysicsSystem : WorldSystem
     protected internal override void PhysicsStep(float dt)
     {
         Flush();
+        // Handing the bodies their poses and settings is the library's work too: its tree grows its node store when a
+        // moved body's box leaves its margin (seen once, 256 KB, with fifty hunters and the spiders about).
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         BeforeStep(dt);
+        LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         Flush();
         _arbitersBegun.Clear();
         _arbitersEnded.Clear();
-        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         J.Step(dt, multiThread: false);
         LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         AfterStep();
