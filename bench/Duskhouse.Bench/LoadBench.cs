@@ -93,7 +93,7 @@ public static class LoadBench
         Benchmarks.Report("load.level1d_leave_longest_frame_max", leave[^1], "ms", perFrame: true);
     }
 
-    /// <summary>In the child process: prints the load's milliseconds and its longest frame.</summary>
+    /// <summary>In the child process: prints the load's milliseconds, its longest frame, and the longest frame of the way back to the menu.</summary>
     public static int RunColdChild()
     {
         var prefs = new PreferenceStore();

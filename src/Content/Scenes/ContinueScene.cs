@@ -16,10 +16,7 @@ public static partial class ContinueScene
     public static readonly Vector3 PlayerStart = DepthsPlan.Centre("StairsFoot") + new Vector3(0f, 0f, 0.3f);
 
     /// <summary>The depths built at once (a test's world, the benchmarks).</summary>
-    public static void Build(Scene s)
-    {
-        foreach (var _ in Beats(s)) { }
-    }
+    public static void Build(Scene s) => SceneDefinition.RunToEnd(Beats(s));
 
     /// <summary>The depths' beats in order; coming from the menu the loader ends a frame at each one, under the fade.</summary>
     public static IEnumerable<string> Beats(Scene s)

@@ -23,10 +23,7 @@ public static partial class Level1dScene
     public static readonly Vector3 ExitAt = HousePlan.GateAt + new Vector3(-0.8f, 0f, 0f);
 
     /// <summary>The house built at once (a test's world, the benchmarks).</summary>
-    public static void Build(Scene s)
-    {
-        foreach (var _ in Beats(s)) { }
-    }
+    public static void Build(Scene s) => SceneDefinition.RunToEnd(Beats(s));
 
     /// <summary>
     /// The house's beats in order. Coming from the intro the loader ends a frame at each yield, under the black of the

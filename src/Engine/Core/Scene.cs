@@ -95,9 +95,12 @@ public sealed class SceneDefinition
     public IEnumerable<string> Steps(Scene scene) => _steps(scene);
 
     /// <summary>Every step at once.</summary>
-    public void Build(Scene scene)
+    public void Build(Scene scene) => RunToEnd(_steps(scene));
+
+    /// <summary>Runs a definition's steps one after another without pausing (a scene in steps built at once).</summary>
+    public static void RunToEnd(IEnumerable<string> steps)
     {
-        foreach (var _ in _steps(scene)) { }
+        foreach (var _ in steps) { }
     }
 }
 

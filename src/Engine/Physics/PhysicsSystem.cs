@@ -429,14 +429,10 @@ public sealed partial class PhysicsSystem : WorldSystem
             else com = Vector3.Zero;
         }
         b.Com = com;
-        b.Thickness = 0f;
-        bool first = true;
+        float thinnest = float.PositiveInfinity;
         foreach (var c in b.Colliders)
-        {
-            if (c.WantsTrigger) continue;
-            b.Thickness = first ? c.BuiltThickness : MathF.Min(b.Thickness, c.BuiltThickness);
-            first = false;
-        }
+            if (!c.WantsTrigger) thinnest = MathF.Min(thinnest, c.BuiltThickness);
+        b.Thickness = float.IsPositiveInfinity(thinnest) ? 0f : thinnest;
         j.Position = (framePos + Vector3.Transform(com, frameRot)).ToJ();
         j.Orientation = frameRot.ToJ();
         for (int i = 0; i < _shapeScratch.Count; i++)

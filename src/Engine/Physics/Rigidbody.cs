@@ -251,8 +251,7 @@ public sealed class Rigidbody : Behaviour
             if (!UseGravity) b.J.Data.DeltaVelocity = JVector.Zero;
         }
         // Sweeping every step cost 200 spiders sitting on the walls a fifth of the night's time; only the falling ones need it.
-        float reach = 0.5f * b.Thickness / MathF.Max(fixedDt, 1e-6f);
-        int ccd = ContinuousCollision && b.J.Velocity.ToV().LengthSquared() > reach * reach ? 1 : 0;
+        int ccd = ContinuousCollision && SweepsThisStep(b, fixedDt) ? 1 : 0;
         if (ccd != _setCcd)
         {
             _setCcd = ccd;
@@ -264,6 +263,13 @@ public sealed class Rigidbody : Behaviour
             b.J.AllowedMotion = ToMotionAxes(Constraints);
         }
         return flipped;
+    }
+
+    /// <summary>Whether this step carries the body farther than half its thinnest side.</summary>
+    private static bool SweepsThisStep(PhysicsBody b, float fixedDt)
+    {
+        float reach = 0.5f * b.Thickness / MathF.Max(fixedDt, 1e-6f);
+        return b.J.Velocity.ToV().LengthSquared() > reach * reach;
     }
 
     internal void ClampAngularVelocity(PhysicsBody b)
